@@ -1,0 +1,264 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Hearth;
+
+/// <summary>Resolves {"ref": "A/B"} values: against the file's shape when checking, against built objects when building.</summary>
+internal interface IRefResolver
+{
+    /// <summary>The object at the path, as <paramref name="type"/> (GameObject, Transform or a component type).</summary>
+    object? Resolve(string path, Type type, string place);
+}
+
+/// <summary>Turns JSON values into field values of the types components declare.</summary>
+internal static class ValueReader
+{
+    public static object? Read(JsonElement v, Type type, string file, string place, IRefResolver refs, Assets assets)
+    {
+        var nullable = Nullable.GetUnderlyingType(type);
+        if (nullable is not null)
+            return v.ValueKind == JsonValueKind.Null ? null : Read(v, nullable, file, place, refs, assets);
+
+        try
+        {
+            if (type == typeof(string))
+                return v.ValueKind switch
+                {
+                    JsonValueKind.String => v.GetString(),
+                    JsonValueKind.Null => null,
+                    _ => throw Bad(file, place, v, type),
+                };
+            if (type == typeof(bool))
+                return v.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    JsonValueKind.Number when v.TryGetInt32(out var n) && n is 0 or 1 => n == 1,
+                    _ => throw Bad(file, place, v, type),
+                };
+            if (type == typeof(int)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Bad(file, place, v, type);
+            if (type == typeof(long)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l) ? l : throw Bad(file, place, v, type);
+            if (type == typeof(float)) return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Bad(file, place, v, type);
+            if (type == typeof(double)) return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Bad(file, place, v, type);
+            if (type.IsEnum) return ReadEnum(v, type, file, place);
+            if (type == typeof(Vector2)) { var f = Floats(v, 2, 2, file, place, type); return new Vector2(f[0], f[1]); }
+            if (type == typeof(Vector3)) { var f = Floats(v, 3, 3, file, place, type); return new Vector3(f[0], f[1], f[2]); }
+            if (type == typeof(Vector4)) { var f = Floats(v, 4, 4, file, place, type); return new Vector4(f[0], f[1], f[2], f[3]); }
+            if (type == typeof(Quaternion))
+            {
+                var f = Floats(v, 3, 4, file, place, type);
+                return f.Length == 3 ? MathX.FromEuler(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+            }
+            if (type == typeof(Rect)) { var f = Floats(v, 4, 4, file, place, type); return new Rect(f[0], f[1], f[2], f[3]); }
+            if (type == typeof(Color)) return ReadColor(v, file, place);
+            if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+                return ReadRef(v, type, file, place, refs);
+            if (assets.CanLoad(type)) return ReadAsset(v, type, file, place, assets);
+            if (type.IsArray)
+            {
+                var element = type.GetElementType()!;
+                var items = ReadArray(v, element, file, place, refs, assets);
+                var array = Array.CreateInstance(element, items.Count);
+                for (var k = 0; k < items.Count; k++) array.SetValue(items[k], k);
+                return array;
+            }
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var items = ReadArray(v, type.GetGenericArguments()[0], file, place, refs, assets);
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in items) list.Add(item);
+                return list;
+            }
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
+                return ReadDictionary(v, type, file, place, refs, assets);
+            if (!type.IsAbstract && !type.IsInterface && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
+                return ReadObject(v, type, file, place, refs, assets);
+        }
+        catch (AssetException) { throw; }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
+        {
+            throw Bad(file, place, v, type, e.Message);
+        }
+        throw new AssetException(file, place, $"fields of type {type.Name} cannot be set from a file.");
+    }
+
+    private static object ReadEnum(JsonElement v, Type type, string file, string place)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) return Enum.ToObject(type, n);
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            var s = v.GetString()!;
+            if (Enum.TryParse(type, s, ignoreCase: false, out var e) && !int.TryParse(s, out _)) return e!;
+            if (Enum.TryParse(type, s, ignoreCase: true, out e) && !int.TryParse(s, out _)) return e!;
+        }
+        throw Bad(file, place, v, type, $"expected one of {string.Join(", ", Enum.GetNames(type))}");
+    }
+
+    private static float[] Floats(JsonElement v, int min, int max, string file, string place, Type type)
+    {
+        if (v.ValueKind == JsonValueKind.Array)
+        {
+            var n = v.GetArrayLength();
+            if (n < min || n > max) throw Bad(file, place, v, type, min == max ? $"expected {min} numbers" : $"expected {min} to {max} numbers");
+            var result = new float[n];
+            var i = 0;
+            foreach (var item in v.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.Number) throw Bad(file, place, v, type, "expected numbers");
+                result[i++] = item.GetSingle();
+            }
+            return result;
+        }
+        if (v.ValueKind == JsonValueKind.Object)
+        {
+            string[] names = ["x", "y", "z", "w"];
+            var result = new float[max];
+            var count = 0;
+            foreach (var p in v.EnumerateObject())
+            {
+                var idx = Array.IndexOf(names, p.Name.ToLowerInvariant());
+                if (idx < 0 || idx >= max || p.Value.ValueKind != JsonValueKind.Number) throw Bad(file, place, v, type, $"unexpected member '{p.Name}'");
+                result[idx] = p.Value.GetSingle();
+                count = Math.Max(count, idx + 1);
+            }
+            if (count < min) throw Bad(file, place, v, type, $"expected {min} members");
+            return count == max ? result : result[..Math.Max(count, min)];
+        }
+        throw Bad(file, place, v, type);
+    }
+
+    private static Color ReadColor(JsonElement v, string file, string place)
+    {
+        if (v.ValueKind == JsonValueKind.String)
+            return Color.TryParseHex(v.GetString()!, out var c) ? c : throw Bad(file, place, v, typeof(Color), "expected \"#RRGGBB\" or \"#RRGGBBAA\"");
+        var f = Floats(v, 3, 4, file, place, typeof(Color));
+        return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+    }
+
+    private static object? ReadRef(JsonElement v, Type type, string file, string place, IRefResolver refs)
+    {
+        if (v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String && CountMembers(v) == 1)
+            return refs.Resolve(r.GetString()!, type, place);
+        throw Bad(file, place, v, type, "expected {\"ref\": \"child/path\"} or null");
+    }
+
+    private static object? ReadAsset(JsonElement v, Type type, string file, string place, Assets assets)
+    {
+        string? path = v.ValueKind switch
+        {
+            JsonValueKind.Null => null,
+            JsonValueKind.String => v.GetString(),
+            JsonValueKind.Object when v.TryGetProperty("asset", out var a) && a.ValueKind == JsonValueKind.String && CountMembers(v) == 1 => a.GetString(),
+            _ => throw Bad(file, place, v, type, "expected {\"asset\": \"path\"}"),
+        };
+        if (path is null) return null;
+        try
+        {
+            return assets.Load(path, type) ?? throw new AssetException(file, place, $"no {type.Name} asset at \"{path}\".");
+        }
+        catch (AssetException e) when (e.File != file)
+        {
+            throw new AssetException(file, place, $"the asset \"{path}\" is broken: {e.Message}", e);
+        }
+    }
+
+    private static List<object?> ReadArray(JsonElement v, Type element, string file, string place, IRefResolver refs, Assets assets)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw Bad(file, place, v, element.MakeArrayType(), "expected a list");
+        var items = new List<object?>();
+        var i = 0;
+        foreach (var item in v.EnumerateArray()) items.Add(Read(item, element, file, $"{place}[{i++}]", refs, assets));
+        return items;
+    }
+
+    private static object ReadDictionary(JsonElement v, Type type, string file, string place, IRefResolver refs, Assets assets)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw Bad(file, place, v, type, "expected an object");
+        var dict = (IDictionary)Activator.CreateInstance(type)!;
+        var valueType = type.GetGenericArguments()[1];
+        foreach (var p in v.EnumerateObject()) dict[p.Name] = Read(p.Value, valueType, file, $"{place}.{p.Name}", refs, assets);
+        return dict;
+    }
+
+    private static object ReadObject(JsonElement v, Type type, string file, string place, IRefResolver refs, Assets assets)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw Bad(file, place, v, type, "expected an object");
+        var target = Activator.CreateInstance(type)!;
+        foreach (var p in v.EnumerateObject())
+        {
+            var member = Members.Find(type, p.Name) ?? throw new AssetException(file, $"{place}.{p.Name}", $"{type.Name} has no field or settable property '{p.Name}'.");
+            var value = Read(p.Value, Members.TypeOf(member), file, $"{place}.{p.Name}", refs, assets);
+            if (member is FieldInfo f) f.SetValue(target, value);
+            else ((PropertyInfo)member).SetValue(target, value);
+        }
+        return target;
+    }
+
+    private static int CountMembers(JsonElement v)
+    {
+        var n = 0;
+        foreach (var _ in v.EnumerateObject()) n++;
+        return n;
+    }
+
+    private static AssetException Bad(string file, string place, JsonElement v, Type type, string? why = null)
+    {
+        var text = v.GetRawText();
+        if (text.Length > 60) text = text[..57] + "...";
+        return new AssetException(file, place, $"cannot read {text} as {Describe(type)}{(why is null ? "" : $" ({why})")}.");
+    }
+
+    private static string Describe(Type t) => t switch
+    {
+        _ when t == typeof(int) => "an integer",
+        _ when t == typeof(float) || t == typeof(double) => "a number",
+        _ when t == typeof(bool) => "true or false",
+        _ when t == typeof(string) => "a string",
+        _ when t == typeof(Vector3) => "a vector [x, y, z]",
+        _ when t == typeof(Vector2) => "a vector [x, y]",
+        _ when t == typeof(Color) => "a colour",
+        _ => t.Name,
+    };
+}
+
+/// <summary>Which members of a type a file may set: public writable fields and properties, not the engine's own plumbing.</summary>
+internal static class Members
+{
+    private static readonly Dictionary<(Type, string), MemberInfo?> cache = [];
+
+    public static MemberInfo? Find(Type type, string name)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((type, name), out var hit)) return hit;
+            var found = Search(type, name, StringComparison.Ordinal) ?? Search(type, name, StringComparison.OrdinalIgnoreCase);
+            cache[(type, name)] = found;
+            return found;
+        }
+    }
+
+    public static Type TypeOf(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
+
+    private static MemberInfo? Search(Type type, string name, StringComparison cmp)
+    {
+        MemberInfo? match = null;
+        foreach (var m in type.GetMembers(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (!string.Equals(m.Name, name, cmp)) continue;
+            if (m.DeclaringType == typeof(Component) || m.DeclaringType == typeof(object)) continue;
+            var settable = m switch
+            {
+                FieldInfo f => !f.IsInitOnly && !f.IsLiteral,
+                PropertyInfo p => p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0,
+                _ => false,
+            };
+            if (!settable) continue;
+            if (match is not null && cmp == StringComparison.OrdinalIgnoreCase) return null; // ambiguous without case
+            match ??= m;
+        }
+        return match;
+    }
+}

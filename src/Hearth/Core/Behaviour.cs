@@ -1,0 +1,40 @@
+using System.Collections;
+
+namespace Hearth;
+
+/// <summary>
+/// A component with an enable switch that can host frame-stepped routines.
+/// </summary>
+/// <remarks>
+/// Routines run on the host: they stop when the host is destroyed or its object is deactivated,
+/// but keep running while only the host's own switch is off.
+/// </remarks>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    internal List<Routine>? routines;
+
+    internal override bool EnabledSelf => enabled;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (Owner is { } go) Lifecycle.OnEnabledChanged(this, go);
+        }
+    }
+
+    /// <summary>Starts a routine; it runs at once up to its first yield.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine, null);
+
+    /// <summary>Starts the routine returned by this object's method of that name (no parameter or one).</summary>
+    public Routine StartRoutine(string methodName, object? value = null) => Engine.Routines.StartByName(this, methodName, value);
+
+    public void StopRoutine(Routine? routine) => Engine.Routines.Stop(this, routine);
+    public void StopRoutine(IEnumerator? routine) => Engine.Routines.Stop(this, routine);
+    public void StopRoutine(string methodName) => Engine.Routines.Stop(this, methodName);
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+}

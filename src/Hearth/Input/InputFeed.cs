@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Hearth;
+
+/// <summary>
+/// What a host tells the engine between frames: fingers going down, moving, coming up, keys and typed text.
+/// The engine folds it into one snapshot at the start of the next frame, so a press and a release between
+/// two frames are both seen.
+/// </summary>
+public sealed class InputFeed
+{
+    internal enum Kind : byte { FingerDown, FingerMove, FingerUp, Hover, KeyDown, KeyUp, Char, Scroll }
+
+    internal readonly record struct Event(Kind Kind, int Id, Vector2 Position, char Char);
+
+    internal readonly List<Event> events = new(32);
+
+    public void FingerDown(int fingerId, Vector2 position) => events.Add(new Event(Kind.FingerDown, fingerId, position, default));
+    public void FingerMove(int fingerId, Vector2 position) => events.Add(new Event(Kind.FingerMove, fingerId, position, default));
+    public void FingerUp(int fingerId, Vector2 position) => events.Add(new Event(Kind.FingerUp, fingerId, position, default));
+
+    /// <summary>The pointer moved without pressing (a mouse hovering).</summary>
+    public void Hover(Vector2 position) => events.Add(new Event(Kind.Hover, 0, position, default));
+
+    public void KeyDown(Key key) => events.Add(new Event(Kind.KeyDown, (int)key, default, default));
+    public void KeyUp(Key key) => events.Add(new Event(Kind.KeyUp, (int)key, default, default));
+    public void Char(char c) => events.Add(new Event(Kind.Char, 0, default, c));
+    public void Scroll(float amount) => events.Add(new Event(Kind.Scroll, 0, new Vector2(0, amount), default));
+}

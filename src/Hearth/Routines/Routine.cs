@@ -1,0 +1,40 @@
+using System.Collections;
+
+namespace Hearth;
+
+/// <summary>The handle of a running frame-stepped routine.</summary>
+public sealed class Routine : IWait
+{
+    internal enum WaitKind : byte { NextFrame, ScaledUntil, RealUntil, EndOfFrame, Until, While, Routine, Custom }
+
+    internal Behaviour? host;
+    internal readonly IEnumerator root;
+    internal List<IEnumerator>? nested;
+    internal WaitKind waitKind;
+    internal int yieldFrame;
+    internal double waitUntilTime;
+    internal object? waitTarget;
+    internal bool stepping;
+
+    internal Routine(Behaviour? host, IEnumerator root, string? methodName)
+    {
+        this.host = host;
+        this.root = root;
+        MethodName = methodName;
+    }
+
+    /// <summary>The method name the routine was started by, if it was.</summary>
+    public string? MethodName { get; }
+
+    /// <summary>True once the routine has finished, was stopped, or its host went away.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>True when the routine ended because it was stopped or its host went away, not by finishing.</summary>
+    public bool WasStopped { get; internal set; }
+
+    public Behaviour? Host => host;
+
+    bool IWait.KeepWaiting => !IsDone;
+
+    internal IEnumerator Top => nested is { Count: > 0 } ? nested[^1] : root;
+}

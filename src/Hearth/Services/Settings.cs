@@ -1,0 +1,313 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Hearth;
+
+/// <summary>
+/// The game's persistent key-value store of integers and strings, kept in one JSON object on disk.
+/// </summary>
+/// <remarks>
+/// <para>Every change is written through at once and atomically (a temporary file beside the real one,
+/// flushed to disk, then renamed over it), so a crash leaves either the old or the new whole file.</para>
+/// <para>Nothing is lost silently: a file that is not a JSON object is moved aside with a warning and
+/// the store starts empty; values of kinds the store does not speak (fractions, booleans, arrays, ...)
+/// are carried through every write unchanged, though the getters do not see them. A failing disk is
+/// reported once in the log; values stay in memory and the next change tries again. No method throws
+/// for I/O reasons.</para>
+/// </remarks>
+public sealed class Settings
+{
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        NewLine = "\n",
+        // Keep names and texts in any language readable for whoever opens the file.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    readonly object gate = new();
+    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    readonly Log log;
+    readonly Func<DateTime> utcNow;
+    readonly string tempPath;
+
+    // False when a file exists that we could neither read nor move aside: writing over it would
+    // destroy it, so this session keeps its changes in memory.
+    bool persist = true;
+
+    // Whether the file holds exactly what memory holds, so unchanged values need no write.
+    bool diskCurrent = true;
+
+    // Set after a failed write has been reported, so a full disk yields one error, not one per change.
+    bool failing;
+
+    /// <summary>Loads the store from <paramref name="filePath"/>; a missing file is an empty store.</summary>
+    public Settings(string filePath, Log log)
+        : this(filePath, log, static () => DateTime.UtcNow)
+    {
+    }
+
+    /// <summary>Takes the clock that stamps set-aside files, so tests can make two names collide.</summary>
+    internal Settings(string filePath, Log log, Func<DateTime> utcNow)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+        this.utcNow = utcNow;
+        FilePath = Path.GetFullPath(filePath);
+        tempPath = FilePath + ".tmp";
+        lock (gate)
+        {
+            Load();
+        }
+    }
+
+    enum Kind
+    {
+        Int,
+        Text,
+        Other,
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Int ? entry.Int : defaultValue;
+        }
+    }
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Text ? entry.Text! : defaultValue;
+        }
+    }
+
+    /// <summary>Stores an integer, replacing whatever the key held.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Put(key, new Entry(Kind.Int, value, null, default));
+    }
+
+    /// <summary>Stores a string, replacing whatever the key held.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, new Entry(Kind.Text, 0, value, default));
+    }
+
+    /// <summary>Whether the key holds anything, including values of kinds the getters ignore.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return values.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.Remove(key) || !diskCurrent)
+                Save();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            if (values.Count == 0 && diskCurrent)
+                return;
+            values.Clear();
+            Save();
+        }
+    }
+
+    void Put(string key, Entry entry)
+    {
+        lock (gate)
+        {
+            if (diskCurrent && values.TryGetValue(key, out Entry old) && old.Kind == entry.Kind
+                && old.Int == entry.Int && string.Equals(old.Text, entry.Text, StringComparison.Ordinal))
+                return;
+            values[key] = entry;
+            Save();
+        }
+    }
+
+    void Load()
+    {
+        // A temporary file means a crash mid-write; the real file is still the last whole one.
+        TryDelete(tempPath);
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            persist = false;
+            log.Error($"settings: cannot read '{FilePath}' ({e.Message}); changes this session stay in memory");
+            return;
+        }
+
+        string? problem = Parse(bytes);
+        if (problem is not null)
+            SetAside(problem);
+    }
+
+    /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
+    string? Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return $"the root is {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
+            foreach (JsonProperty property in root.EnumerateObject())
+            {
+                if (values.ContainsKey(property.Name))
+                    log.Warning($"settings: '{FilePath}' has the key \"{property.Name}\" twice; keeping the last");
+                values[property.Name] = FromJson(property.Value);
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            values.Clear();
+            return e.Message;
+        }
+    }
+
+    static Entry FromJson(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number when value.TryGetInt32(out int number) => new Entry(Kind.Int, number, null, default),
+        JsonValueKind.String => new Entry(Kind.Text, 0, value.GetString(), default),
+        // Clone: the document the value came from is disposed after loading.
+        _ => new Entry(Kind.Other, 0, null, value.Clone()),
+    };
+
+    void SetAside(string problem)
+    {
+        string stamp = utcNow().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string target = FilePath + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(FilePath, target);
+            log.Warning($"settings: '{FilePath}' is not a JSON object ({problem}); moved it to '{target}' and starting with defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            persist = false;
+            log.Error($"settings: '{FilePath}' is not a JSON object ({problem}) and cannot be moved to '{target}' ({e.Message}); starting with defaults, changes this session stay in memory");
+        }
+    }
+
+    void Save()
+    {
+        if (!persist)
+            return;
+        try
+        {
+            byte[] json = Serialize();
+            string? directory = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(directory))
+                Directory.CreateDirectory(directory);
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(json);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, FilePath, overwrite: true);
+            diskCurrent = true;
+            if (failing)
+            {
+                failing = false;
+                log.Info($"settings: writing '{FilePath}' works again");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            diskCurrent = false;
+            TryDelete(tempPath);
+            if (!failing)
+            {
+                failing = true;
+                log.Error($"settings: cannot write '{FilePath}' ({e.Message}); keeping changes in memory and trying again on the next one");
+            }
+        }
+    }
+
+    byte[] Serialize()
+    {
+        string[] keys = [.. values.Keys];
+        Array.Sort(keys, StringComparer.Ordinal);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (string key in keys)
+            {
+                Entry entry = values[key];
+                writer.WritePropertyName(key);
+                switch (entry.Kind)
+                {
+                    case Kind.Int:
+                        writer.WriteNumberValue(entry.Int);
+                        break;
+                    case Kind.Text:
+                        writer.WriteStringValue(entry.Text);
+                        break;
+                    default:
+                        entry.Other.WriteTo(writer);
+                        break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless: the next write replaces it.
+        }
+    }
+
+    /// <summary>One stored value: an integer, a string, or a JSON value of another kind kept as it was.</summary>
+    readonly record struct Entry(Kind Kind, int Int, string? Text, JsonElement Other);
+}

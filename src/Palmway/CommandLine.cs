@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Palmway;
+
+/// <summary>The game's command line, parsed strictly: anything unknown or malformed is a usage error.</summary>
+internal sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: palmway [options]
+
+          --headless        run without a window, at a fixed 60 steps per second
+          --frames N        stop after N frames
+          --seconds S       stop after S seconds of play
+          --seed N          seed of the random source (default: 1 headless, the clock in a window)
+          --data-dir DIR    where settings and the log are kept
+                            (default: $PALMWAY_DATA_DIR, else $XDG_DATA_HOME/palmway, else ~/.local/share/palmway)
+          --width W         window width in pixels (default 540)
+          --height H        window height in pixels (default 960)
+          --help            show this text
+
+        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window.
+        """;
+
+    /// <summary>Parses the arguments, or says what is wrong with them.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value.");
+                return args[++i];
+            }
+            int PositiveInt(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new FormatException($"{arg} takes a whole number of at least {min}, not '{text}'.");
+                return n;
+            }
+            try
+            {
+                result = arg switch
+                {
+                    "--headless" => result with { Headless = true },
+                    "--frames" => result with { Frames = PositiveInt(1) },
+                    "--seconds" => result with { Seconds = PositiveSeconds(arg, Value()) },
+                    "--seed" => result with { Seed = ParseSeed(arg, Value()) },
+                    "--data-dir" => result with { DataDir = Value() },
+                    "--width" => result with { Width = PositiveInt(64) },
+                    "--height" => result with { Height = PositiveInt(64) },
+                    "--help" or "-h" => result with { Help = true },
+                    _ => throw new FormatException($"unknown argument '{arg}'."),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return result;
+            }
+        }
+        return result;
+    }
+
+    private static float PositiveSeconds(string arg, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)
+            ? s
+            : throw new FormatException($"{arg} takes a positive number of seconds, not '{text}'.");
+
+    private static int ParseSeed(string arg, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{arg} takes a whole number, not '{text}'.");
+}

@@ -1,0 +1,4 @@
+/// <summary>Names the game's assembly for hosts that scan it for start-up hooks and components.</summary>
+public static class GameMarker
+{
+}
