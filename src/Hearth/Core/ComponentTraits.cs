@@ -14,9 +14,9 @@ internal sealed class ComponentTraits
 
     private ComponentTraits(Type type)
     {
-        HasUpdate = Overrides(type, nameof(Component.Update));
-        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
-        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
     }
 
     public static ComponentTraits Of(Type type) => cache.GetOrAdd(type, static t => new ComponentTraits(t));

@@ -52,7 +52,7 @@ internal static class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(engine, c, static x => x.Awake());
+            Guard(engine, c, static x => x.CallAwake());
             if (c.destroyPending || !c.GameObject.ActiveInHierarchy) return;
         }
         if (c.EnabledSelf && !c.running) Enable(c, engine);
@@ -61,7 +61,7 @@ internal static class Lifecycle
     private static void Enable(Component c, Engine engine)
     {
         c.running = true;
-        Guard(engine, c, static x => x.OnEnable());
+        Guard(engine, c, static x => x.CallOnEnable());
         if (!c.running) return; // switched off again inside OnEnable
         if (c.started) engine.Register(c);
         else if (!c.queuedForStart)
@@ -75,7 +75,7 @@ internal static class Lifecycle
     {
         c.running = false;
         engine.Unregister(c);
-        Guard(engine, c, static x => x.OnDisable());
+        Guard(engine, c, static x => x.CallOnDisable());
     }
 
     /// <summary>Called by the engine's before-first-frame step for each queued component.</summary>
@@ -84,7 +84,7 @@ internal static class Lifecycle
         c.queuedForStart = false;
         if (!c.running || c.started || c.IsDestroyed) return;
         c.started = true;
-        Guard(engine, c, static x => x.Start());
+        Guard(engine, c, static x => x.CallStart());
         if (c.running) engine.Register(c);
     }
 
@@ -94,7 +94,7 @@ internal static class Lifecycle
         if (c.IsDestroyed) return;
         if (c.running) Disable(c, engine);
         if (c is Behaviour b) engine.Routines.StopAll(b);
-        if (c.awoken) Guard(engine, c, static x => x.OnDestroy());
+        if (c.awoken) Guard(engine, c, static x => x.CallOnDestroy());
         c.IsDestroyed = true;
     }
 

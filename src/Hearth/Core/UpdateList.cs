@@ -76,9 +76,9 @@ internal sealed class UpdateList(UpdateKind kind)
             {
                 switch (kind)
                 {
-                    case UpdateKind.Update: c.Update(); break;
-                    case UpdateKind.LateUpdate: c.LateUpdate(); break;
-                    default: c.FixedUpdate(); break;
+                    case UpdateKind.Update: c.CallUpdate(); break;
+                    case UpdateKind.LateUpdate: c.CallLateUpdate(); break;
+                    default: c.CallFixedUpdate(); break;
                 }
             }
             catch (Exception e)

@@ -8,5 +8,5 @@ public sealed class Spin : Behaviour
     /// <summary>Degrees per second about each local axis.</summary>
     public Vector3 DegreesPerSecond = new(0, 45, 0);
 
-    protected internal override void Update() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
+    protected override void Update() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
 }
