@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
     private readonly List<(GameObject Target, double At)> delayedDestroys = [];
     private readonly List<IFrameSystem>[] systems;
     private readonly HashSet<string> hookedAssemblies = [];
+    private readonly Dictionary<Type, object> services = [];
     private double fixedAccumulator;
     private bool booted;
 
@@ -91,6 +92,30 @@ public sealed class Engine : IDisposable
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Add(system);
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
+
+    /// <summary>The engine's system of type <typeparamref name="T"/>, made and plugged into <paramref name="phase"/> on first use.</summary>
+    public T GetOrAddSystem<T>(FramePhase phase, Func<Engine, T> create) where T : class, IFrameSystem
+    {
+        var existing = GetSystem<T>();
+        if (existing is not null) return existing;
+        var made = create(this);
+        AddSystem(phase, made);
+        return made;
+    }
+
+    /// <summary>A per-engine service (audio device, haptics, physics world...), made on first use.</summary>
+    public T GetService<T>(Func<Engine, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Installs a service ahead of first use, such as a backend's implementation of an interface.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
@@ -328,6 +353,9 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in services.Values)
+            if (s is IDisposable d) d.Dispose();
+        services.Clear();
         if (current == this) current = null;
         Log.Dispose();
     }
