@@ -77,8 +77,14 @@ public sealed class Assets
     }
 
     /// <summary>Like <see cref="Load{T}"/>, but a missing asset throws too, naming where it looked.</summary>
-    public T Require<T>(string path) where T : class =>
-        Load<T>(path) ?? throw new AssetException(path, null, $"no {typeof(T).Name} asset here (looked for {string.Join(", ", Extensions(typeof(T)))} under {Root}).");
+    public T Require<T>(string path) where T : class
+    {
+        var asset = Load<T>(path);
+        if (asset is not null) return asset;
+        var candidates = Extensions(typeof(T)).Select(e => Normalise(path) + e).ToArray();
+        throw new AssetException(candidates.Length == 1 ? candidates[0] : path, null,
+            $"no {typeof(T).Name} asset here (looked for {string.Join(", ", candidates)} under {Root}).");
+    }
 
     public bool Exists<T>(string path) where T : class =>
         importers.TryGetValue(typeof(T), out var imp) && Locate(Normalise(path), imp.Extensions) is not null;

@@ -26,6 +26,7 @@ public sealed class Engine : IDisposable
     private readonly List<IFrameSystem>[] systems;
     private readonly HashSet<string> hookedAssemblies = [];
     private readonly Dictionary<Type, object> services = [];
+    private Layers? layers;
     private double fixedAccumulator;
     private bool booted;
 
@@ -41,7 +42,6 @@ public sealed class Engine : IDisposable
         Random = new Rng(options.Seed);
         Settings = new Settings(Path.Combine(DataDirectory, "settings.json"), Log);
         Assets = new Assets(this, options.AssetsDirectory ?? Assets.DefaultRoot());
-        if (Assets.Load<TextAsset>("Project/Layers") is { } layerTable) Layers.Load(layerTable.Text, "Project/Layers.json");
         Types = new ComponentTypes(options.Assemblies);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -68,7 +68,18 @@ public sealed class Engine : IDisposable
     public Rng Random { get; }
     public Settings Settings { get; }
     public Assets Assets { get; }
-    public Layers Layers { get; } = new();
+
+    /// <summary>The project's layer names, read from the asset "Project/Layers" when first asked for.</summary>
+    public Layers Layers
+    {
+        get
+        {
+            if (layers is not null) return layers;
+            var table = new Layers();
+            if (Assets.Load<TextAsset>("Project/Layers") is { } file) table.Load(file.Text, "Project/Layers.json");
+            return layers = table;
+        }
+    }
     public ComponentTypes Types { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
