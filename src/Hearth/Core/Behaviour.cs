@@ -27,6 +27,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Sets the switch without running hooks; only for objects still being built.</summary>
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
     /// <summary>Starts a routine; it runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine, null);
 

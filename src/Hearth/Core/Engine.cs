@@ -7,7 +7,7 @@ namespace Hearth;
 /// </summary>
 /// <remarks>
 /// <see cref="Step"/> runs, in this order: time → input snapshot → UI pointer routing → before-first-frame (Start)
-/// → fixed steps (fixed updates, then physics) → per-frame updates → loads progress → routines → tweens → animators
+/// → fixed steps (fixed updates, then physics) → per-frame updates → loads progress and posted work → routines → tweens → animators
 /// → late updates → render → end-of-frame routines → deferred destroys → scene activation.
 /// Everything runs on the thread that made the engine.
 /// </remarks>
@@ -27,6 +27,8 @@ public sealed class Engine : IDisposable
     private readonly HashSet<string> hookedAssemblies = [];
     private readonly Dictionary<Type, object> services = [];
     private Layers? layers;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(Action Work, int NotBefore)> posted = new();
+    private readonly List<(Action Work, int NotBefore)> postedLater = [];
     private double fixedAccumulator;
     private bool booted;
 
@@ -181,6 +183,7 @@ public sealed class Engine : IDisposable
             updates.Run(this);
             Scenes.ProgressLoads();
             Assets.ProgressLoads();
+            RunPosted();
             Routines.RunMain();
             RunSystems(FramePhase.Tweens);
             RunSystems(FramePhase.Animation);
@@ -248,6 +251,28 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands work to the main thread from any thread; it runs in the frame step before the routines, no earlier than
+    /// frame <paramref name="notBeforeFrame"/>. For the engine's own completions (HTTP, background loads).
+    /// </summary>
+    public void Post(Action work, int notBeforeFrame = 0) => posted.Enqueue((work, notBeforeFrame));
+
+    private void RunPosted()
+    {
+        while (posted.TryDequeue(out var item)) postedLater.Add(item);
+        if (postedLater.Count == 0) return;
+        var frame = Time.FrameCount;
+        var keep = 0;
+        for (var i = 0; i < postedLater.Count; i++)
+        {
+            var item = postedLater[i];
+            if (item.NotBefore > frame) { postedLater[keep++] = item; continue; }
+            try { item.Work(); }
+            catch (Exception e) { ReportException(e, item.Work.Method); }
+        }
+        postedLater.RemoveRange(keep, postedLater.Count - keep);
+    }
+
     // ---- life-cycle plumbing ----
 
     internal void QueueStart(Component c) => startQueue.Add(c);
@@ -277,6 +302,13 @@ public sealed class Engine : IDisposable
         Log.Error($"{e.GetType().Name} in {context}: {e.Message}{Environment.NewLine}{e.StackTrace}");
         ExceptionThrown?.Invoke(e, context);
     }
+
+    /// <summary>
+    /// Copies a live object and everything under it (see <see cref="Cloner"/> for what is copied). Under a parent the
+    /// copy keeps the original's local placement unless <paramref name="worldPositionStays"/>; at the root it keeps its world placement.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false) =>
+        Cloner.Clone(original, parent, worldPositionStays);
 
     // ---- destruction ----
 

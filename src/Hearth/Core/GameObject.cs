@@ -184,6 +184,10 @@ public sealed class GameObject
     /// <summary>The first active object with this name in the loaded scenes, or a path such as "UIRoot/Canvas".</summary>
     public static GameObject? Find(string name) => Engine.RequireCurrent().Scenes.Find(name);
 
+    /// <summary>Copies a live object tree; see <see cref="Engine.Instantiate"/>.</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false) =>
+        original.Engine.Instantiate(original, parent, worldPositionStays);
+
     public static void Destroy(GameObject? obj, float delaySeconds = 0) => obj?.Engine.Destroy(obj, delaySeconds);
     public static void Destroy(Component? component) => component?.GameObject.Engine.Destroy(component);
 
