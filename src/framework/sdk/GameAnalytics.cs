@@ -1,0 +1,60 @@
+namespace Kiln.SDK;
+
+/// <summary>
+/// The desktop's game-analytics service: design and progression events appended as JSON lines to
+/// "analytics.jsonl" in the data folder. Events sent before <see cref="Initialize"/> wait and are written after it.
+/// </summary>
+public static class GameAnalytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    private static readonly JsonLinesLog log = new(FileName);
+
+    public static bool IsInitialized => log.IsOpen;
+
+    /// <summary>The file events go to; null before initialisation.</summary>
+    public static string? FilePath => log.FilePath;
+
+    /// <summary>Events waiting for initialisation (or for a disk that failed).</summary>
+    public static int PendingCount => log.PendingCount;
+
+    /// <summary>Starts writing, into <paramref name="dataFolder"/> or the current engine's data folder; later calls do nothing.</summary>
+    public static void Initialize(string? dataFolder = null)
+    {
+        if (!log.IsOpen) log.Open(dataFolder);
+    }
+
+    public static void NewDesignEvent(string eventName) => NewDesignEvent(eventName, null);
+
+    /// <summary>A design event; <paramref name="fields"/> are written as its "fields" object when there are any.</summary>
+    public static void NewDesignEvent(string eventName, IDictionary<string, object>? fields)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(eventName);
+        log.Write("design", (eventName, fields), static (w, s) =>
+        {
+            w.WriteString("name", s.eventName);
+            JsonLinesLog.WriteFields(w, s.fields);
+        });
+    }
+
+    /// <summary>A progression event such as ("level007", start).</summary>
+    public static void NewProgressionEvent(GAProgressionStatus status, string progression01)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(progression01);
+        if (status == GAProgressionStatus.Undefined)
+            throw new ArgumentOutOfRangeException(nameof(status), status, "A progression event needs a start, complete or fail status.");
+        log.Write("progression", (status, progression01), static (w, s) =>
+        {
+            w.WriteString("name", s.progression01);
+            w.WriteString("status", s.status switch
+            {
+                GAProgressionStatus.Start => "start",
+                GAProgressionStatus.Complete => "complete",
+                _ => "fail",
+            });
+        });
+    }
+
+    /// <summary>Back to the state of a fresh process: not initialised, nothing waiting.</summary>
+    internal static void Reset() => log.Reset();
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text.Json;
+using Kiln.SDK;
+using Kiln.Tests.Support;
+
+namespace Kiln.Tests.Sdk;
+
+[Collection(SingletonCollection.Name)]
+public sealed class GameAnalyticsTests : IDisposable
+{
+    private readonly Harness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private string FilePath => Path.Combine(h.DataDirectory, GameAnalytics.FileName);
+
+    [Fact]
+    public void Events_sent_before_initialisation_are_written_after_it_in_order_with_their_members()
+    {
+        var before = DateTime.UtcNow;
+        GameAnalytics.NewDesignEvent("FirstAppLaunch");
+        GameAnalytics.NewProgressionEvent(GAProgressionStatus.Start, "level007");
+        GameAnalytics.NewProgressionEvent(GAProgressionStatus.Fail, "level007");
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(3, GameAnalytics.PendingCount);
+
+        GameAnalytics.Initialize();
+        GameAnalytics.NewProgressionEvent(GAProgressionStatus.Complete, "level008");
+        var after = DateTime.UtcNow;
+
+        var lines = JsonLines.Read(FilePath);
+        Assert.Equal(["design", "progression", "progression", "progression"], lines.Select(l => l.Str("kind")));
+        Assert.Equal(["FirstAppLaunch", "level007", "level007", "level008"], lines.Select(l => l.Str("name")));
+        Assert.Equal([null, "start", "fail", "complete"], lines.Select(l => l.Str("status")));
+        Assert.All(lines, l => Assert.False(l.TryGetProperty("fields", out _)));
+        foreach (var l in lines)
+        {
+            var text = l.Str("time")!;
+            Assert.EndsWith("Z", text, StringComparison.Ordinal);
+            var time = DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            Assert.Equal(DateTimeKind.Utc, time.Kind);
+            Assert.InRange(time, before, after);
+        }
+        Assert.Equal(0, GameAnalytics.PendingCount);
+    }
+
+    [Fact]
+    public void Each_event_is_on_disk_as_a_whole_line_as_soon_as_it_is_sent()
+    {
+        GameAnalytics.Initialize(h.DataDirectory);
+        for (var i = 1; i <= 3; i++)
+        {
+            GameAnalytics.NewDesignEvent("E" + i);
+            var text = File.ReadAllText(FilePath);
+            Assert.EndsWith("\n", text, StringComparison.Ordinal);
+            Assert.Equal(i, text.Count(c => c == '\n'));
+        }
+    }
+
+    [Fact]
+    public void Fields_are_written_as_an_object_with_their_values_escaped()
+    {
+        GameAnalytics.Initialize();
+        GameAnalytics.NewDesignEvent("Shop", new Dictionary<string, object>
+        {
+            ["item"] = "say \"hi\"\n\\ é",
+            ["count"] = 3,
+        });
+        GameAnalytics.NewDesignEvent("Empty", new Dictionary<string, object>());
+
+        var lines = JsonLines.Read(FilePath);
+        var fields = lines[0].GetProperty("fields");
+        Assert.Equal("say \"hi\"\n\\ é", fields.GetProperty("item").GetString());
+        Assert.Equal(3, fields.GetProperty("count").GetInt32());
+        Assert.False(lines[1].TryGetProperty("fields", out _));
+        Assert.Equal(2, File.ReadAllLines(FilePath).Length);
+    }
+
+    [Fact]
+    public void A_line_cut_short_by_a_crash_is_closed_off_so_the_next_lines_stay_whole()
+    {
+        File.WriteAllText(FilePath, "{\"kind\":\"design\",\"name\":\"AppLaunch\"}\n{\"kind\":\"des");
+
+        GameAnalytics.Initialize();
+        GameAnalytics.NewDesignEvent("AppLaunch");
+
+        var lines = File.ReadAllLines(FilePath);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("{\"kind\":\"des", lines[1]);
+        Assert.Equal("AppLaunch", JsonDocument.Parse(lines[2]).RootElement.Str("name"));
+    }
+
+    [Fact]
+    public void Events_that_cannot_be_written_wait_in_memory_and_follow_once_the_disk_takes_them()
+    {
+        Directory.CreateDirectory(FilePath); // a folder where the file should be: every write fails
+        GameAnalytics.Initialize();
+        GameAnalytics.NewDesignEvent("One");
+        GameAnalytics.NewDesignEvent("Two");
+        Assert.Equal(2, GameAnalytics.PendingCount);
+        Assert.Single(h.Log, l => l.Level == Hearth.LogLevel.Error);
+
+        Directory.Delete(FilePath);
+        GameAnalytics.NewDesignEvent("Three");
+
+        Assert.Equal(["One", "Two", "Three"], JsonLines.Read(FilePath).Select(l => l.Str("name")));
+        Assert.Equal(0, GameAnalytics.PendingCount);
+    }
+
+    [Fact]
+    public void Initialising_twice_keeps_the_first_folder()
+    {
+        using var other = new TempDir();
+        GameAnalytics.Initialize();
+        GameAnalytics.Initialize(other.Path);
+
+        Assert.Equal(FilePath, GameAnalytics.FilePath);
+    }
+
+    [Fact]
+    public void Bad_events_are_refused_and_nothing_is_queued()
+    {
+        Assert.Throws<ArgumentException>(() => GameAnalytics.NewDesignEvent(""));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameAnalytics.NewProgressionEvent(GAProgressionStatus.Undefined, "level001"));
+        Assert.Equal(0, GameAnalytics.PendingCount);
+    }
+
+    [Fact]
+    public void Initialising_without_a_folder_or_an_engine_is_a_clear_error()
+    {
+        Exception? error = null;
+        var t = new Thread(() => error = Record.Exception(() => GameAnalytics.Initialize()));
+        t.Start();
+        t.Join();
+
+        Assert.IsType<InvalidOperationException>(error);
+        Assert.False(GameAnalytics.IsInitialized);
+    }
+}
