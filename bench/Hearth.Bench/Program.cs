@@ -38,7 +38,8 @@ try
     Console.WriteLine($"headless_frame_allocated: {(double)allocated / measuredFrames:0.##} bytes");
     Console.WriteLine($"headless_gen0_collections: {GC.CollectionCount(0) - gcBefore} count");
     Console.WriteLine($"headless_routines_running: {engine.Routines.ActiveCount} count");
-    return allocated == 0 ? 0 : 1;
+    var tweenExit = TweenBench.Run();
+    return allocated == 0 && tweenExit == 0 ? 0 : 1;
 }
 finally
 {
