@@ -20,6 +20,8 @@ public sealed class Assets
         RegisterImporter([".txt", ".json", ".csv", ".md", ".xml"], f => new TextAsset(f.AssetPath, f.ReadAllText()));
         RegisterImporter([".json"], f => TemplateReader.ReadTemplate(f));
         RegisterImporter([".json"], f => TemplateReader.ReadScene(f));
+        // Here, not when the first animator wakes: a template that names a controller is checked when it loads.
+        AnimationImporters.Register(this);
     }
 
     public Engine Engine { get; }
