@@ -116,10 +116,16 @@ internal static class Instantiator
             }
     }
 
+    /// <summary>
+    /// Everything built is marked active first and only then woken, root by root, so an Awake that looks up another
+    /// object of the same scene by name finds it, as it would in a scene that was already there.
+    /// </summary>
     private static void Wake(BuildState build, List<GameObject> roots)
     {
         foreach (var go in build.Created) go.suspended = false;
-        foreach (var root in roots) root.RefreshActive();
+        foreach (var root in roots) root.MarkActiveWithoutHooks();
+        foreach (var root in roots)
+            if (root.ActiveInHierarchy) Lifecycle.WakeMarked(root);
     }
 
     /// <summary>Resolves references against the objects one file built.</summary>

@@ -12,6 +12,8 @@ namespace Hearth;
 ///   "children": [ { "name": "Hand4" }, { "template": "Env/Tower", "name": "Tower2",
 ///                   "overrides": [ { "path": "Top", "active": false, "components": [ { "type": "Spin", "speed": 2 } ] } ] } ] }
 /// </code>
+/// A component whose own field is called "type" names its component type with "component" instead:
+/// <c>{ "component": "InteractionObj", "type": "Clap" }</c>.
 /// A scene is <c>{ "name": "Main", "objects": [ ...objects ] }</c>. References ({"ref": ...}) are child paths from the
 /// template's root ("" is the root itself) or, in a scene, paths starting with a root object's name. Every
 /// component type, field, value and reference is checked when the file loads, and a fault names the file and the place.
@@ -183,8 +185,10 @@ internal static class TemplateReader
         foreach (var c in v.EnumerateArray())
         {
             var cp = $"{place} > components[{i++}]";
-            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
-                throw new AssetException(file, cp, "expected an object with a \"type\".");
+            // "component" names the type instead of "type" when the component has a field called type.
+            var typeKey = c.ValueKind == JsonValueKind.Object && c.TryGetProperty("component", out _) ? "component" : "type";
+            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty(typeKey, out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
+                throw new AssetException(file, cp, "expected an object with a \"type\" (or a \"component\").");
             var typeName = typeValue.GetString()!;
             var type = f.Assets.Engine.Types.Find(typeName, out var ambiguity);
             if (ambiguity is not null) throw new AssetException(file, cp, $"the component type \"{typeName}\" is ambiguous: use one of {ambiguity}.");
@@ -193,7 +197,7 @@ internal static class TemplateReader
             var spec = new ComponentSpec { Type = type, Place = cp };
             foreach (var p in c.EnumerateObject())
             {
-                if (p.Name == "type") continue;
+                if (p.Name == typeKey) continue;
                 var member = Members.Find(type, p.Name)
                     ?? throw new AssetException(file, $"{cp} > {p.Name}", $"{type.Name} has no field or settable property \"{p.Name}\".");
                 spec.Fields.Add(new FieldSpec { Member = member, ValueType = Members.TypeOf(member), Value = p.Value.Clone(), Place = $"{cp} > {p.Name}" });

@@ -74,6 +74,14 @@ public sealed class GameObject
     /// <summary>Keeps this object (its root, really) alive when a new scene replaces the active one.</summary>
     public void DontDestroyOnLoad() => Engine.Scenes.KeepAlive(this);
 
+    /// <summary>Marks this tree active in the hierarchy where it should be, running no hook; the caller wakes it.</summary>
+    internal void MarkActiveWithoutHooks()
+    {
+        var parent = Transform.Parent;
+        activeInHierarchy = activeSelf && !suspended && !IsDestroyed && (parent is null || parent.GameObject.activeInHierarchy);
+        foreach (var child in Transform.children) child.GameObject.MarkActiveWithoutHooks();
+    }
+
     internal void RefreshActive()
     {
         var parent = Transform.Parent;

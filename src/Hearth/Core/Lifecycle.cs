@@ -25,6 +25,25 @@ internal static class Lifecycle
         for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 
+    /// <summary>Wakes a freshly built tree that is already marked active: its components, then its active children.</summary>
+    public static void WakeMarked(GameObject go)
+    {
+        var engine = go.Engine;
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!go.ActiveInHierarchy) return; // a hook switched it off; deactivation has run for what was awake
+            var c = list[i];
+            if (!c.destroyPending) Wake(c, engine);
+        }
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveInHierarchy) WakeMarked(child);
+        }
+    }
+
     /// <summary>An object stopped being active in the hierarchy: its routines end, its components are disabled.</summary>
     public static void Deactivate(GameObject go)
     {

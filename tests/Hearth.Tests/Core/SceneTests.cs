@@ -113,8 +113,25 @@ public class SceneTests
         Assert.Equal("Main", w.Engine.Scenes.Active.Name);
     }
 
+    [Fact]
+    public void An_awake_finds_objects_of_the_same_scene_built_after_it()
+    {
+        using var w = WorldWithScenes();
+        w.WriteAsset("Scenes/Order.json", """
+            { "objects": [ { "name": "First", "components": [ { "type": "Seeker" } ] }, { "name": "Later" } ] }
+            """);
+        w.Engine.Scenes.LoadScene("Scenes/Order");
+        Assert.Same(GameObject.Find("Later"), GameObject.Find("First")!.GetComponent<Seeker>()!.Found);
+    }
+
     public sealed class Linker : Behaviour
     {
         public GameObject? Other;
+    }
+
+    public sealed class Seeker : Behaviour
+    {
+        public GameObject? Found;
+        protected override void Awake() => Found = GameObject.Find("Later");
     }
 }
