@@ -77,6 +77,12 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>A passage through a trigger began (on either side of the pair); see <see cref="Collider"/> for which pairs report.</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>The passage ended: the two parted, or one of them was disabled or destroyed.</summary>
+    protected virtual void OnTriggerExit(Collider other) { }
+
     // The engine calls the hooks through these, so game code overrides them as plain protected methods.
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
@@ -86,6 +92,8 @@ public abstract class Component
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
 
     public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
 }

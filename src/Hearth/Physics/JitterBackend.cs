@@ -1,0 +1,267 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Hearth;
+
+/// <summary>
+/// The rigid-body solver, on Jitter2: poses are of the centre of mass, in world space. Single-threaded, so a run is the
+/// same every time and nothing runs off the main thread. Before two solid shapes touch, it asks
+/// <see cref="PhysicsWorld.ShouldCollide"/>. Triggers never reach it: the world finds their passages itself.
+/// Jitter2 allocates a little (about 100 bytes a step for ten tumbling figures) while new contacts appear, and nothing
+/// once things rest or only triggers move.
+/// </summary>
+internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
+{
+    /// <summary>A primitive placed on its body, remembering the collider it stands for.</summary>
+    private sealed class ColliderShape(RigidBodyShape shape, JVector translation, JMatrix rotation, Collider collider)
+        : TransformedShape(shape, translation, rotation)
+    {
+        public readonly Collider Collider = collider;
+    }
+
+    private sealed class Native(JRigidBody body)
+    {
+        public readonly JRigidBody Body = body;
+        public float Drag, AngularDrag;
+        public bool Dynamic;
+        public bool HasTarget;
+        public JVector TargetPosition;
+        public JQuaternion TargetRotation;
+    }
+
+    /// <summary>
+    /// Jitter2 finds contacts once per step of its own, so each fixed step is cut into three: a bone landing at 5 m/s
+    /// then sinks under 3 cm for a moment instead of 8, for some 15 % more time than four substeps of one step.
+    /// </summary>
+    private const int Passes = 3;
+
+    private readonly World world;
+    private readonly PhysicsWorld owner;
+    private readonly List<Native> natives = [];
+    private float dampingStep = 1f / 180f;
+    private int dynamicCount;
+    private Vector3 gravity;
+
+    public JitterBackend(PhysicsWorld owner)
+    {
+        this.owner = owner;
+        world = new World { BroadPhaseFilter = this, SubstepCount = 1, SolverIterations = (6, 2) };
+    }
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            world.Gravity = J(value);
+        }
+    }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b || owner.ShouldCollide(a.Collider, b.Collider);
+
+    public void Create(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        var rb = world.CreateRigidBody();
+        rb.Tag = body;
+        var native = new Native(rb);
+        natives.Add(native);
+        body.Native = native;
+        AddShapes(rb, body);
+        rb.Position = J(position);
+        rb.Orientation = J(rotation);
+    }
+
+    public void Destroy(PhysicsBody body)
+    {
+        var native = Of(body);
+        if (native.Dynamic) dynamicCount--;
+        natives.Remove(native);
+        world.Remove(native.Body);
+    }
+
+    public void Configure(PhysicsBody body, bool shapesChanged, bool useGravity, float linearDrag, float angularDrag)
+    {
+        var native = Of(body);
+        var rb = native.Body;
+        if (shapesChanged)
+        {
+            rb.ClearShapes(MassInertiaUpdateMode.Preserve);
+            AddShapes(rb, body);
+        }
+        var dynamic = body.Motion == BodyMotion.Dynamic;
+        if (dynamic != native.Dynamic) dynamicCount += dynamic ? 1 : -1;
+        native.Dynamic = dynamic;
+        native.HasTarget = false;
+        rb.MotionType = body.Motion switch
+        {
+            BodyMotion.Static => MotionType.Static,
+            BodyMotion.Kinematic => MotionType.Kinematic,
+            _ => MotionType.Dynamic,
+        };
+        if (body.Motion != BodyMotion.Static) rb.SetMassInertia(body.Mass);
+        rb.AffectedByGravity = useGravity;
+        rb.Friction = body.Friction;
+        rb.Restitution = body.Bounciness;
+        native.Drag = linearDrag;
+        native.AngularDrag = angularDrag;
+        SetDamping(native);
+    }
+
+    public void Teleport(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        var rb = Of(body).Body;
+        rb.Position = J(position);
+        rb.Orientation = J(rotation);
+    }
+
+    public void MoveKinematic(PhysicsBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        var native = Of(body);
+        native.HasTarget = true;
+        native.TargetPosition = J(position);
+        native.TargetRotation = J(rotation);
+        var rb = native.Body;
+        var p = V(rb.Position);
+        var q = Q(rb.Orientation);
+        rb.Velocity = J((position - p) / dt);
+        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(q));
+        if (turn.W < 0) turn = -turn;
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var sin = axis.Length();
+        rb.AngularVelocity = sin < 1e-9f ? JVector.Zero : J(axis / sin * (2f * MathF.Atan2(sin, turn.W) / dt));
+    }
+
+    public void GetPose(PhysicsBody body, out Vector3 position, out Quaternion rotation)
+    {
+        var rb = Of(body).Body;
+        position = V(rb.Position);
+        rotation = Quaternion.Normalize(Q(rb.Orientation));
+    }
+
+    public void GetVelocity(PhysicsBody body, out Vector3 linear, out Vector3 angular)
+    {
+        var rb = Of(body).Body;
+        linear = V(rb.Velocity);
+        angular = V(rb.AngularVelocity);
+    }
+
+    public void SetVelocity(PhysicsBody body, Vector3 linear, Vector3 angular)
+    {
+        var rb = Of(body).Body;
+        rb.Velocity = J(linear);
+        rb.AngularVelocity = J(angular);
+    }
+
+    public Vector3 AngularVelocityOf(PhysicsBody body, Vector3 l)
+    {
+        var m = Of(body).Body.Data.InverseInertiaWorld;
+        return new Vector3(
+            m.M11 * l.X + m.M12 * l.Y + m.M13 * l.Z,
+            m.M12 * l.X + m.M22 * l.Y + m.M23 * l.Z,
+            m.M13 * l.X + m.M23 * l.Y + m.M33 * l.Z);
+    }
+
+    public bool IsSleeping(PhysicsBody body) => !Of(body).Body.IsActive;
+
+    public void SetSleeping(PhysicsBody body, bool sleep) => Of(body).Body.SetActivationState(!sleep);
+
+    public void CreateJoint(PhysicsJoint joint)
+    {
+        var b1 = joint.Connected is { } c ? Of(c).Body : world.NullBody;
+        var b2 = Of(joint.Own!).Body;
+        var anchor = J(joint.Anchor);
+        var axis = J(joint.Axis);
+        if (joint.IsHinge)
+        {
+            var limit = joint.Limited ? new AngularLimit(JAngle.FromRadian(joint.LowLimit), JAngle.FromRadian(joint.HighLimit)) : AngularLimit.Full;
+            var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, b1, b2, anchor, axis, limit);
+            joint.Native = new Constraint[] { hinge.BallSocket, hinge.HingeAngle };
+            return;
+        }
+        var ball = world.CreateConstraint<BallSocket>(b1, b2);
+        ball.Initialize(anchor);
+        // Jitter2 refuses a cone fixed at 0 or at 180 degrees; so close to either is the same on screen.
+        var swing = Math.Clamp(joint.SwingLimit, 0.5f * MathX.Deg2Rad, 179.5f * MathX.Deg2Rad);
+        var cone = world.CreateConstraint<ConeLimit>(b1, b2);
+        cone.Initialize(axis, new AngularLimit(JAngle.FromRadian(0), JAngle.FromRadian(swing)));
+        var twist = world.CreateConstraint<TwistAngle>(b1, b2);
+        twist.Initialize(axis, axis, new AngularLimit(JAngle.FromRadian(joint.LowLimit), JAngle.FromRadian(joint.HighLimit)));
+        joint.Native = new Constraint[] { ball, cone, twist };
+    }
+
+    public void DestroyJoint(PhysicsJoint joint)
+    {
+        if (joint.Native is Constraint[] parts)
+            foreach (var part in parts)
+                if (part.IsValid) world.Remove(part); // removing a body already took its constraints
+        joint.Native = null;
+    }
+
+    public void Step(float dt)
+    {
+        if (dt / Passes != dampingStep)
+        {
+            dampingStep = dt / Passes;
+            foreach (var n in natives) SetDamping(n);
+        }
+        if (dynamicCount == 0)
+        {
+            // Nothing to simulate: a Jitter2 step costs some 25 µs even for an empty world, so kinematic bodies are
+            // just put where they are going. This is most of play, until something is knocked over.
+            foreach (var n in natives)
+            {
+                if (!n.HasTarget) continue;
+                n.Body.Position = n.TargetPosition;
+                n.Body.Orientation = n.TargetRotation;
+                n.HasTarget = false;
+            }
+            return;
+        }
+        var h = dt / Passes;
+        for (var i = 0; i < Passes; i++) world.Step(h, multiThread: false);
+        foreach (var n in natives) n.HasTarget = false;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private void SetDamping(Native n)
+    {
+        // Drag is per second; Jitter2 damps per step.
+        var lin = 1f - 1f / (1f + n.Drag * dampingStep);
+        var ang = 1f - 1f / (1f + n.AngularDrag * dampingStep);
+        n.Body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+    }
+
+    private static void AddShapes(JRigidBody rb, PhysicsBody body)
+    {
+        foreach (var s in body.Shapes)
+        {
+            var shape = s.Shape;
+            RigidBodyShape primitive = shape.Kind switch
+            {
+                ShapeKind.Box => new BoxShape(Positive(shape.HalfExtents.X * 2), Positive(shape.HalfExtents.Y * 2), Positive(shape.HalfExtents.Z * 2)),
+                ShapeKind.Sphere => new SphereShape(Positive(shape.Radius)),
+                _ => new CapsuleShape(Positive(shape.Radius), Positive(shape.HalfSegment * 2)),
+            };
+            rb.AddShape(new ColliderShape(primitive, J(shape.Center), JMatrix.CreateFromQuaternion(J(shape.Rotation)), s.Collider), MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    // Jitter2 needs some thickness; a flat collider still blocks.
+    private static float Positive(float v) => MathF.Max(v, 1e-4f);
+
+    private static Native Of(PhysicsBody body) => (Native)body.Native!;
+
+    private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+    private static JQuaternion J(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    private static Vector3 V(JVector v) => new(v.X, v.Y, v.Z);
+    private static Quaternion Q(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}
