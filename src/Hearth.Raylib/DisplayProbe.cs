@@ -14,9 +14,17 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    private static readonly object gate = new();
+
     public static bool CanOpenDisplay()
     {
         if (!OperatingSystem.IsLinux()) return true; // other desktops always have one
+        // Xlib is not thread-safe until told so: test runners ask from many threads at once.
+        lock (gate) return TryOpen();
+    }
+
+    private static bool TryOpen()
+    {
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);

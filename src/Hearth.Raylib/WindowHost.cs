@@ -4,16 +4,26 @@ using RL = Raylib_cs.Raylib;
 
 namespace Hearth.Raylib;
 
-/// <summary>Runs the engine in a desktop window: the mouse is the first finger, closing the window ends the game.</summary>
+/// <summary>
+/// Runs the engine in a desktop window, one frame step per drawn frame: the mouse is the first finger, F11 switches
+/// full screen, the window can be resized, and closing it ends the game. Frames are held to the game's target rate.
+/// </summary>
+/// <remarks>raylib keeps one window per process: one host at a time.</remarks>
 public sealed class WindowHost : IDisposable
 {
     /// <summary>Exit code when no display can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>The one line said when no display can be opened.</summary>
+    public const string NoDisplayMessage = "palmway: no display can be opened (DISPLAY is not set or refused); run with --headless, or under xvfb-run for a virtual screen.";
+
     private readonly WindowOptions window;
     private readonly List<int> heldKeys = [];
     private bool mouseDown;
     private bool opened;
+    private bool fullScreen;
+    private int appliedFrameRate = -1;
+    private string? pendingCapture;
 
     private WindowHost(Engine engine, WindowOptions window)
     {
@@ -23,47 +33,140 @@ public sealed class WindowHost : IDisposable
 
     public Engine Engine { get; }
 
-    /// <summary>Opens the window, or explains why it cannot and returns null.</summary>
+    /// <summary>The renderer drawing the engine's scene.</summary>
+    public RaylibRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window, or explains on <paramref name="err"/> why it cannot and returns null.</summary>
     public static WindowHost? TryOpen(EngineOptions options, WindowOptions window, TextWriter err)
     {
         if (!DisplayProbe.CanOpenDisplay())
         {
-            err.WriteLine("palmway: no display can be opened (DISPLAY is not set or refused); run with --headless, or under xvfb-run for a virtual screen.");
+            err.WriteLine(NoDisplayMessage);
             return null;
         }
         var engine = new Engine(options);
         var host = new WindowHost(engine, window);
-        host.Open();
+        try
+        {
+            host.Open();
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
         return host;
     }
 
     private void Open()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow); // no MSAA: in software rendering it costs a fifth of the frame or more
         RL.InitWindow(window.Width, window.Height, window.Title);
         opened = true;
+        RL.SetWindowMinSize(64, 64);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        Engine.AddSystem(FramePhase.Render, new PlaceholderRenderer());
+        Renderer = new RaylibRenderer(Engine);
+        Engine.AddSystem(FramePhase.Render, Renderer);
+        if (window.Audio)
+        {
+            // raylib's own lines about a missing device would repeat ours.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            var audio = RaylibAudioDevice.Open(Engine);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            AudioDevices.Install(Engine, audio);
+            if (audio is IFrameSystem feed) Engine.AddSystem(FramePhase.Render, feed);
+        }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    /// <summary>Runs frames until the window closes, the game quits or <see cref="WindowOptions.MaxFrames"/> is reached.</summary>
+    /// <returns>The game's exit code.</returns>
     public int Run()
     {
-        var frames = 0;
-        while (!RL.WindowShouldClose() && !Engine.QuitRequested)
-        {
-            RL.SetTargetFPS(Math.Max(0, Engine.Time.TargetFrameRate));
-            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
-            if (RL.IsWindowResized()) Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-            FeedInput();
-            RL.BeginDrawing();
-            Engine.Step(RL.GetFrameTime());
-            RL.EndDrawing();
-            if (window.MaxFrames > 0 && ++frames >= window.MaxFrames) break;
-        }
+        var limit = window.MaxFrames;
+        RunFrames(limit > 0 ? limit : int.MaxValue, window.ScreenshotPath);
         return Engine.ExitCode;
+    }
+
+    /// <summary>
+    /// Runs up to <paramref name="frames"/> frames (fewer if the window closes or the game quits). With
+    /// <paramref name="screenshotPath"/>, the last frame is written there as a PNG. Returns the frames run.
+    /// </summary>
+    public int RunFrames(int frames, string? screenshotPath = null)
+    {
+        var ran = 0;
+        while (ran < frames && !RL.WindowShouldClose() && !Engine.QuitRequested)
+        {
+            if (ran == frames - 1) pendingCapture = screenshotPath;
+            Frame();
+            ran++;
+        }
+        pendingCapture = null;
+        return ran;
+    }
+
+    /// <summary>Asks the window for a new size; the engine's screen follows from the next frame.</summary>
+    public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(64, width), Math.Max(64, height));
+
+    private void Frame()
+    {
+        ApplyFrameRate();
+        if (RL.IsKeyPressed(KeyboardKey.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+        if (Engine.Screen.FullScreen != fullScreen)
+        {
+            fullScreen = Engine.Screen.FullScreen;
+            RL.ToggleBorderlessWindowed();
+        }
+        var w = RL.GetScreenWidth();
+        var h = RL.GetScreenHeight();
+        if (w != Engine.Screen.Width || h != Engine.Screen.Height) Engine.Screen.Resize(w, h);
+        FeedInput();
+        RL.BeginDrawing();
+        Engine.Step(RL.GetFrameTime());
+        FrameCount++;
+        if (pendingCapture is { } path)
+        {
+            pendingCapture = null;
+            Capture(path);
+        }
+        RL.EndDrawing();
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = window.Uncapped ? 0 : Math.Max(0, Engine.Time.TargetFrameRate);
+        if (rate == appliedFrameRate) return;
+        appliedFrameRate = rate;
+        RL.SetTargetFPS(rate);
+    }
+
+    /// <summary>Writes what has been drawn this frame, 2D included, as a PNG.</summary>
+    private static unsafe void Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException or NotSupportedException)
+        {
+            throw new IOException($"the screenshot's folder {folder} cannot be made: {e.Message}", e);
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full)) throw new IOException($"the screenshot could not be written to {full}.");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     private void FeedInput()
@@ -96,24 +199,10 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        // GPU resources go before the window that owns them; the engine's services (the sound device) with the engine.
+        if (opened) Renderer?.Dispose();
         Engine.Dispose();
         if (opened) RL.CloseWindow();
         opened = false;
-    }
-
-    /// <summary>Clears the window to the game's sky until the real renderer draws the scene.</summary>
-    private sealed class PlaceholderRenderer : IFrameSystem
-    {
-        private static readonly Raylib_cs.Color Top = new(118, 196, 255, 255);
-        private static readonly Raylib_cs.Color Bottom = new(255, 214, 170, 255);
-
-        public void Tick(Engine engine)
-        {
-            var w = engine.Screen.Width;
-            var h = engine.Screen.Height;
-            RL.DrawRectangleGradientV(0, 0, w, h, Top, Bottom);
-            var p = engine.Input.PointerPosition;
-            if (engine.Input.PointerHeld) RL.DrawCircleV(new Vector2(p.X, p.Y), 18, new Raylib_cs.Color(255, 255, 255, 160));
-        }
     }
 }

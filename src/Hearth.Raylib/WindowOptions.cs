@@ -8,4 +8,13 @@ public sealed class WindowOptions
 
     /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
+
+    /// <summary>Writes a PNG of the window, 2D included, at the end of the last frame (<see cref="MaxFrames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Draw as fast as possible, whatever the game's target frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Open the sound device; without it, or without a sound card, sounds play silently.</summary>
+    public bool Audio { get; init; } = true;
 }

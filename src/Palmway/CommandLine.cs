@@ -12,7 +12,14 @@ internal sealed record CommandLine
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    public string? Screenshot { get; init; }
+    public bool Sandbox { get; init; }
+    public int? Level { get; init; }
+    public bool Autoplay { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
+    public const int ScreenshotFrames = 60;
 
     public const string Usage = """
         Usage: palmway [options]
@@ -25,6 +32,12 @@ internal sealed record CommandLine
                             (default: $PALMWAY_DATA_DIR, else $XDG_DATA_HOME/palmway, else ~/.local/share/palmway)
           --width W         window width in pixels (default 540)
           --height H        window height in pixels (default 960)
+          --screenshot FILE write a PNG of the window after --frames N (default 60), then exit
+          --sandbox         play the levels without the screens: the first press starts the run,
+                            a win or a loss builds the next level a second later
+          --level N         with --sandbox: play level N (1 or more; past the last level they cycle)
+          --autoplay        with --sandbox: a bot plays one level; with --headless it then prints
+                            "level N: won|lost hp=H combo=C time=S" and exits
           --help            show this text
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window.
@@ -62,6 +75,10 @@ internal sealed record CommandLine
                     "--data-dir" => result with { DataDir = Value() },
                     "--width" => result with { Width = PositiveInt(64) },
                     "--height" => result with { Height = PositiveInt(64) },
+                    "--screenshot" => result with { Screenshot = PngPath(arg, Value()) },
+                    "--sandbox" => result with { Sandbox = true },
+                    "--level" => result with { Level = PositiveInt(1) },
+                    "--autoplay" => result with { Autoplay = true },
                     "--help" or "-h" => result with { Help = true },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
@@ -72,8 +89,17 @@ internal sealed record CommandLine
                 return result;
             }
         }
+        if (result.Screenshot is not null && result.Headless)
+            error = "--screenshot needs the window; it cannot be used with --headless.";
+        else if (!result.Sandbox && (result.Level is not null || result.Autoplay))
+            error = $"{(result.Level is not null ? "--level" : "--autoplay")} needs --sandbox.";
         return result;
     }
+
+    private static string PngPath(string arg, string text) =>
+        text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(text).Length > 0
+            ? text
+            : throw new FormatException($"{arg} takes the name of a .png file, not '{text}'.");
 
     private static float PositiveSeconds(string arg, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)

@@ -22,6 +22,8 @@ public sealed class Assets
         RegisterImporter([".json"], f => TemplateReader.ReadScene(f));
         // Here, not when the first animator wakes: a template that names a controller is checked when it loads.
         AnimationImporters.Register(this);
+        // Textures, sprites, fonts, materials and sounds: their fields in templates are read as asset paths.
+        MediaImporters.Register(this);
     }
 
     public Engine Engine { get; }

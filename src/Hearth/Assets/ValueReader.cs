@@ -55,7 +55,8 @@ internal static class ValueReader
             if (type == typeof(Color)) return ReadColor(v, file, place);
             if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
                 return ReadRef(v, type, file, place, refs);
-            if (assets.CanLoad(type)) return ReadAsset(v, type, file, place, assets);
+            // An asset type can also be written out in place (a material as {"color": ...}), unless it names an asset.
+            if (assets.CanLoad(type) && !IsInline(v, type)) return ReadAsset(v, type, file, place, assets);
             if (type.IsArray)
             {
                 var element = type.GetElementType()!;
@@ -83,6 +84,10 @@ internal static class ValueReader
         }
         throw new AssetException(file, place, $"fields of type {type.Name} cannot be set from a file.");
     }
+
+    private static bool IsInline(JsonElement v, Type type) =>
+        v.ValueKind == JsonValueKind.Object && !v.TryGetProperty("asset", out _)
+        && !type.IsAbstract && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
 
     private static object ReadEnum(JsonElement v, Type type, string file, string place)
     {

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Hearth.Raylib;
+
+/// <summary>
+/// GPU meshes of Hearth's primitives: built and uploaded once per distinct <see cref="Mesh"/>, kept until disposed.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private readonly Dictionary<Mesh, RMesh> meshes = [];
+    private Mesh? lastKey;
+    private RMesh lastMesh;
+
+    public int Count => meshes.Count;
+
+    public RMesh Get(Mesh mesh)
+    {
+        // Renderers usually share a few Mesh instances; the last one answers without hashing.
+        if (ReferenceEquals(mesh, lastKey)) return lastMesh;
+        if (!meshes.TryGetValue(mesh, out var built))
+        {
+            built = Upload(mesh.Build());
+            meshes[mesh] = built;
+        }
+        lastKey = mesh;
+        lastMesh = built;
+        return built;
+    }
+
+    /// <summary>Copies the triangles to raylib. Hearth's world is left-handed, so each triangle's winding is reversed for OpenGL.</summary>
+    public static RMesh Upload(MeshData data)
+    {
+        var m = new RMesh(data.VertexCount, data.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var n = m.NormalsAs<Vector3>();
+        var t = m.TexCoordsAs<Vector2>();
+        var idx = m.IndicesAs<ushort>();
+        data.Positions.CopyTo(v);
+        data.Normals.CopyTo(n);
+        data.Uvs.CopyTo(t);
+        for (var i = 0; i < data.Indices.Length; i += 3)
+        {
+            idx[i] = data.Indices[i];
+            idx[i + 1] = data.Indices[i + 2];
+            idx[i + 2] = data.Indices[i + 1];
+        }
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) RL.UnloadMesh(m);
+        meshes.Clear();
+        lastKey = null;
+    }
+}

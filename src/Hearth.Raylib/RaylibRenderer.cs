@@ -1,0 +1,233 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RCamera = Raylib_cs.Camera3D;
+
+namespace Hearth.Raylib;
+
+/// <summary>
+/// Draws an engine's <see cref="RenderWorld"/> each frame (frame phase Render): for every camera from the lowest depth,
+/// opaque meshes, blob shadows, see-through meshes back to front and particles; then the 2D pass on top.
+/// </summary>
+/// <remarks>
+/// Meshes are drawn with the camera's own matrices, the ones <see cref="Camera.WorldToScreenPoint"/> uses, so what
+/// the game computes and what the player sees agree. Nothing is allocated per frame once the caches are warm.
+/// </remarks>
+public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
+{
+    private const int Quads = 0x0007; // RL_QUADS
+    private const int CullFront = 0, CullBack = 1; // RL_CULL_FACE_FRONT, RL_CULL_FACE_BACK
+    private static readonly RCamera anyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective);
+
+    private readonly Engine engine;
+    private readonly RenderWorld world;
+    private readonly SceneShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly RaylibCanvas2D canvas;
+    private readonly Material fallbackMaterial = new() { Name = "Default", Color = new Color(0.85f, 0.85f, 0.85f) };
+    // A cached delegate: sorting through an IComparer would make a new one every frame.
+    private static readonly Comparison<Seen> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private Seen[] transparent = new Seen[64];
+    private bool disposed;
+
+    private struct Seen
+    {
+        public MeshRenderer Renderer;
+        public float Depth;
+    }
+
+    /// <summary>Needs the window to be open: it loads its shader at once.</summary>
+    public RaylibRenderer(Engine engine)
+    {
+        this.engine = engine;
+        world = RenderWorld.Of(engine);
+        world.AttachBackend();
+        shader = new SceneShader();
+        textures = new TextureCache(engine.Log);
+        canvas = new RaylibCanvas2D(engine, textures);
+    }
+
+    /// <summary>The background when no camera is enabled.</summary>
+    public Color EmptyColor { get; set; } = new(0.1f, 0.12f, 0.16f);
+
+    /// <summary>Draw calls of meshes in the last frame.</summary>
+    public int MeshDrawCount { get; private set; }
+
+    /// <summary>Distinct meshes built so far.</summary>
+    public int BuiltMeshCount => meshes.Count;
+
+    public ICanvas2D Canvas => canvas;
+
+    public void Tick(Engine e)
+    {
+        if (disposed) return;
+        MeshDrawCount = 0;
+        var cameras = world.CamerasInDrawOrder();
+        if (cameras.Length == 0) RL.ClearBackground(EmptyColor.ToRaylib());
+        foreach (var camera in cameras) DrawCamera(camera);
+        canvas.BeginFrame();
+        world.Draw2D(canvas);
+        canvas.BeginFrame(); // a layer that forgot to pop its clip must not clip what follows
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor: RL.ClearBackground(camera.BackgroundColor.ToRaylib()); break;
+            case CameraClearFlags.Depth: DepthClear.Clear(); break;
+        }
+        var screen = engine.Screen;
+        var view = camera.WorldToCameraMatrix;
+        var projection = camera.Projection(screen.Width / (float)screen.Height);
+        RL.BeginMode3D(anyCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        shader.SetFrame(world.MainLight, world.Settings, eye);
+
+        var mask = camera.CullingMask;
+        var seen = 0;
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var material = r.SharedMaterial ?? fallbackMaterial;
+            if (material.IsTransparent)
+            {
+                if (seen == transparent.Length) Array.Resize(ref transparent, seen * 2);
+                transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
+                continue;
+            }
+            DrawMesh(r, material);
+        }
+
+        DrawShadows(eye);
+
+        if (seen > 0)
+        {
+            transparent.AsSpan(0, seen).Sort(farthestFirst); // farthest first, so nearer see-through surfaces cover farther ones
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < seen; i++) DrawMesh(transparent[i].Renderer, transparent[i].Renderer.SharedMaterial ?? fallbackMaterial);
+            Rlgl.EnableDepthMask();
+            Array.Clear(transparent, 0, seen);
+        }
+
+        DrawParticles(camera, eye);
+        RL.EndMode3D();
+    }
+
+    private void DrawMesh(MeshRenderer r, Material material)
+    {
+        var mesh = meshes.Get(r.Mesh!);
+        ref var map = ref shader.Material.Maps[0];
+        map.Color = material.Color.ToRaylib();
+        map.Texture = material.MainTexture is { } t ? textures.Get(t, shader.DefaultTexture) : shader.DefaultTexture;
+        shader.SetSurface(material.TextureScale, material.TextureOffset, material.Unlit);
+        var world = r.Transform.LocalToWorldMatrix;
+        // A mirrored object (a negative scale) turns its triangles' winding round: cull the other side for it.
+        var mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        RL.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(world));
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+        MeshDrawCount++;
+    }
+
+    private void DrawShadows(Vector3 eye)
+    {
+        var shadows = world.Shadows;
+        if (shadows.Length == 0) return;
+        var settings = world.Settings;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textures.ShadowDisc.Id);
+        Rlgl.Begin(Quads);
+        foreach (var s in shadows)
+        {
+            if (!s.TryGetDisc(out var c, out var r, out var opacity)) continue;
+            opacity *= 1 - settings.FogAmount(Vector3.Distance(c, eye));
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(0, 0, 0, RaylibConvert.Byte(opacity));
+            var y = c.Y + 0.025f; // just above the ground (and a path laid on it), so they do not fight over depth
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - r, y, c.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - r, y, c.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + r, y, c.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + r, y, c.Z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(Camera camera, Vector3 eye)
+    {
+        var systems = world.ParticleSystems;
+        if (systems.Length == 0) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var settings = world.Settings;
+        var mask = camera.CullingMask;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var additive = pass == 1;
+            if (additive) RL.BeginBlendMode(BlendMode.Additive);
+            foreach (var ps in systems)
+            {
+                if (ps.Additive != additive || ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
+                var material = ps.Material;
+                var tint = material?.Color ?? Color.White;
+                var texture = material?.MainTexture is { } t ? textures.Get(t, textures.SoftDot) : textures.SoftDot;
+                Rlgl.SetTexture(texture.Id);
+                Rlgl.Begin(Quads);
+                foreach (ref readonly var p in ps.Particles)
+                {
+                    var size = ps.SizeOf(p) * 0.5f;
+                    if (size <= 0) continue;
+                    var at = ps.WorldPositionOf(p);
+                    var color = ps.ColorOf(p) * tint;
+                    var fog = settings.FogAmount(Vector3.Distance(at, eye));
+                    if (fog > 0) color = Color.Lerp(color, settings.FogColor.WithAlpha(color.A), fog);
+                    var c = color.ToRaylib();
+                    Vector3 dx = right * size, dy = up * size;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Corner(at - dx - dy, 0, 1);
+                    Corner(at + dx - dy, 1, 1);
+                    Corner(at + dx + dy, 1, 0);
+                    Corner(at - dx + dy, 0, 0);
+                }
+                Rlgl.End();
+            }
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            if (additive) RL.EndBlendMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        canvas.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+    }
+}

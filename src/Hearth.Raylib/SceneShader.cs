@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RMaterial = Raylib_cs.Material;
+
+namespace Hearth.Raylib;
+
+/// <summary>
+/// The lit shader every mesh is drawn with: one directional light, sky and ground ambient light, linear distance fog,
+/// a texture tinted by the material's colour, and an unlit switch.
+/// </summary>
+internal sealed unsafe class SceneShader : IDisposable
+{
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 lit = albedo.rgb;
+            if (unlit < 0.5)
+            {
+                float direct = max(dot(n, -lightDir), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                lit = albedo.rgb * (ambient + lightColor * direct);
+            }
+            float dist = length(fragPosition - viewPos);
+            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), albedo.a);
+        }
+        """;
+
+    private readonly int uvTransform, lightDir, lightColor, ambientSky, ambientGround, viewPos, fogColor, fogRange, unlit;
+    private Vector4 lastUv = new(float.NaN);
+    private float lastUnlit = float.NaN;
+
+    public SceneShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile (OpenGL 3.3 is needed).");
+        uvTransform = Location("uvTransform");
+        lightDir = Location("lightDir");
+        lightColor = Location("lightColor");
+        ambientSky = Location("ambientSky");
+        ambientGround = Location("ambientGround");
+        viewPos = Location("viewPos");
+        fogColor = Location("fogColor");
+        fogRange = Location("fogRange");
+        unlit = Location("unlit");
+        Material = RL.LoadMaterialDefault();
+        Material.Shader = Shader;
+        DefaultTexture = Material.Maps[0].Texture;
+    }
+
+    /// <summary>raylib's white texel, for surfaces without a texture.</summary>
+    public Raylib_cs.Texture2D DefaultTexture { get; }
+
+    public Shader Shader { get; }
+
+    /// <summary>The one raylib material meshes are drawn with; its diffuse colour and texture change per draw.</summary>
+    public RMaterial Material;
+
+    private int Location(string name) => RL.GetShaderLocation(Shader, name);
+
+    /// <summary>Light, ambient and fog for one camera's pass.</summary>
+    public void SetFrame(Light? light, RenderSettings settings, Vector3 cameraPosition)
+    {
+        var dir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.Direction);
+        var color = light is null ? Vector3.Zero : light.Color.Rgb() * light.Intensity;
+        Set(lightDir, dir);
+        Set(lightColor, color);
+        Set(ambientSky, settings.AmbientColor.Rgb());
+        Set(ambientGround, settings.AmbientGroundColor.Rgb());
+        Set(viewPos, cameraPosition);
+        var fog = settings.FogColor;
+        var fogValue = new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1 : 0);
+        RL.SetShaderValue(Shader, fogColor, &fogValue, ShaderUniformDataType.Vec4);
+        var range = new Vector2(settings.FogStart, settings.FogEnd);
+        RL.SetShaderValue(Shader, fogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per-draw values; unchanged ones are not sent again.</summary>
+    public void SetSurface(Vector2 scale, Vector2 offset, bool isUnlit)
+    {
+        var uv = new Vector4(scale, offset.X, offset.Y);
+        if (uv != lastUv)
+        {
+            lastUv = uv;
+            RL.SetShaderValue(Shader, uvTransform, &uv, ShaderUniformDataType.Vec4);
+        }
+        var u = isUnlit ? 1f : 0f;
+        if (u != lastUnlit)
+        {
+            lastUnlit = u;
+            RL.SetShaderValue(Shader, unlit, &u, ShaderUniformDataType.Float);
+        }
+    }
+
+    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        // Unloading a material frees its textures too; the textures drawn with it belong to the texture cache.
+        Material.Maps[0].Texture = DefaultTexture;
+        RL.UnloadMaterial(Material);
+    }
+}

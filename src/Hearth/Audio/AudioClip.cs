@@ -1,0 +1,100 @@
+using System.Buffers.Binary;
+
+namespace Hearth;
+
+/// <summary>
+/// A sound under assets/ (WAV or Ogg Vorbis). Its length is read from the file's header, so silent and headless
+/// runs know how long it would play; the backend decodes the file itself.
+/// </summary>
+public sealed class AudioClip
+{
+    /// <summary>A clip that exists only by its length: for tests and for devices that play nothing.</summary>
+    public AudioClip(string name, float length, int frequency = 44100, int channels = 1)
+    {
+        if (!(length >= 0) || float.IsInfinity(length)) throw new ArgumentOutOfRangeException(nameof(length), length, "A clip's length is a number of seconds.");
+        Name = name;
+        Length = length;
+        Frequency = frequency;
+        Channels = channels;
+    }
+
+    private AudioClip(string name, string assetPath, string filePath, float length, int frequency, int channels)
+        : this(name, length, frequency, channels)
+    {
+        AssetPath = assetPath;
+        FilePath = filePath;
+    }
+
+    /// <summary>The file name without folder or extension ("UIButton").</summary>
+    public string Name { get; }
+
+    public string? AssetPath { get; }
+    public string? FilePath { get; }
+
+    /// <summary>Seconds.</summary>
+    public float Length { get; }
+
+    /// <summary>Samples per second.</summary>
+    public int Frequency { get; }
+    public int Channels { get; }
+
+    internal static AudioClip Import(AssetFile f)
+    {
+        var name = Path.GetFileName(f.AssetPath);
+        var ext = Path.GetExtension(f.FullPath).ToLowerInvariant();
+        var bytes = f.ReadAllBytes();
+        var (length, rate, channels) = ext == ".ogg" ? ReadOgg(bytes) : ReadWav(bytes);
+        return new AudioClip(name, f.AssetPath, f.FullPath, length, rate, channels);
+    }
+
+    private static (float, int, int) ReadWav(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..12].SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("not a WAV file.");
+        int channels = 0, rate = 0, byteRate = 0;
+        var at = 12;
+        while (at + 8 <= b.Length)
+        {
+            var id = b.Slice(at, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(b[(at + 4)..]);
+            if (size < 0) break;
+            var body = at + 8;
+            if (id.SequenceEqual("fmt "u8) && body + 16 <= b.Length)
+            {
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(b[(body + 2)..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(b[(body + 4)..]);
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(b[(body + 8)..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (channels <= 0 || rate <= 0 || byteRate <= 0) throw new InvalidDataException("the WAV file's format chunk is missing or broken.");
+                var available = Math.Min(size, b.Length - body);
+                return (available / (float)byteRate, rate, channels);
+            }
+            at = body + size + (size & 1);
+        }
+        throw new InvalidDataException("the WAV file has no sound data.");
+    }
+
+    private static (float, int, int) ReadOgg(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 58 || !b[..4].SequenceEqual("OggS"u8)) throw new InvalidDataException("not an Ogg file.");
+        var packet = 27 + b[26];
+        if (packet + 16 > b.Length || b[packet] != 1 || !b.Slice(packet + 1, 6).SequenceEqual("vorbis"u8))
+            throw new InvalidDataException("not an Ogg Vorbis file.");
+        int channels = b[packet + 11];
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(b[(packet + 12)..]);
+        if (channels == 0 || rate <= 0) throw new InvalidDataException("the Ogg Vorbis header is broken.");
+        // The last page's granule position is the total number of samples.
+        for (var at = b.Length - 14; at >= 0; at--)
+        {
+            if (b[at] != 'O' || !b.Slice(at, 4).SequenceEqual("OggS"u8)) continue;
+            var samples = BinaryPrimitives.ReadInt64LittleEndian(b[(at + 6)..]);
+            if (samples < 0) continue;
+            return (samples / (float)rate, rate, channels);
+        }
+        throw new InvalidDataException("the Ogg file has no pages with sound.");
+    }
+
+    public override string ToString() => Name;
+}

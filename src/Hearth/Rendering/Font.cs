@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text;
+
+namespace Hearth;
+
+/// <summary>
+/// A TrueType font under assets/Fonts. Text is measured here from the font's own metrics, exactly as the backend
+/// lays it out: a glyph advances by its width at the whole pixel size nearest the asked size, rounded down, then
+/// scaled to the asked size. Characters outside <see cref="IsDrawable"/> are drawn (and measured) as '?'.
+/// </summary>
+public sealed class Font
+{
+    /// <summary>The font used when none is given.</summary>
+    public const string DefaultPath = "Fonts/DejaVuSans";
+
+    /// <summary>Lines are this many times the font size apart.</summary>
+    public const float LineHeightFactor = 1.2f;
+
+    private static readonly int[] extraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122];
+    private static readonly int[] codepoints = BuildCodepoints();
+
+    private Font(string name, string assetPath, string filePath, TrueTypeMetrics metrics)
+    {
+        Name = name;
+        AssetPath = assetPath;
+        FilePath = filePath;
+        Metrics = metrics;
+    }
+
+    public string Name { get; }
+    public string AssetPath { get; }
+    public string FilePath { get; }
+    internal TrueTypeMetrics Metrics { get; }
+
+    /// <summary>The characters backends draw: printable Latin-1, Latin Extended-A and common punctuation.</summary>
+    public static ReadOnlySpan<int> Codepoints => codepoints;
+
+    public static bool IsDrawable(int codepoint) =>
+        codepoint is >= 32 and <= 126 or >= 160 and <= 0x17F || Array.IndexOf(extraCodepoints, codepoint) >= 0;
+
+    /// <summary>The whole pixel size a backend rasterises for a requested size.</summary>
+    public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 1, 512);
+
+    /// <summary>The distance from one line's top to the next one's.</summary>
+    public static float LineHeight(float size) => size * LineHeightFactor;
+
+    /// <summary>The font at <see cref="DefaultPath"/>, or null when it is missing.</summary>
+    public static Font? Default(Engine engine) => engine.Assets.Load<Font>(DefaultPath);
+
+    /// <summary>How far one character advances at <paramref name="size"/>, before spacing.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        if (!IsDrawable(codepoint)) codepoint = '?';
+        var pixels = PixelSize(size);
+        var atPixels = (int)(Metrics.AdvanceUnits(codepoint) * Metrics.ScaleForPixelHeight(pixels));
+        return atPixels * (size / pixels);
+    }
+
+    /// <summary>
+    /// The size of <paramref name="text"/> at <paramref name="size"/>: the widest line, and the lines' height.
+    /// <paramref name="spacing"/> is added between characters.
+    /// </summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float spacing = 0)
+    {
+        if (text.IsEmpty) return Vector2.Zero;
+        float widest = 0, line = 0;
+        var glyphs = 0;
+        var lines = 1;
+        while (!text.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(text, out var rune, out var used) != System.Buffers.OperationStatus.Done) rune = new Rune('?');
+            text = text[Math.Max(used, 1)..];
+            if (rune.Value == '\n')
+            {
+                widest = MathF.Max(widest, LineWidth(line, glyphs, spacing));
+                line = 0;
+                glyphs = 0;
+                lines++;
+                continue;
+            }
+            if (rune.Value == '\r') continue;
+            line += Advance(rune.Value, size);
+            glyphs++;
+        }
+        widest = MathF.Max(widest, LineWidth(line, glyphs, spacing));
+        return new Vector2(widest, size + (lines - 1) * LineHeight(size));
+    }
+
+    /// <summary>The width of the widest line of <paramref name="text"/>: its preferred width.</summary>
+    public float PreferredWidth(ReadOnlySpan<char> text, float size, float spacing = 0) => Measure(text, size, spacing).X;
+
+    private static float LineWidth(float advance, int glyphs, float spacing) => glyphs == 0 ? 0 : advance + spacing * (glyphs - 1);
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 0x17F; c++) list.Add(c);
+        list.AddRange(extraCodepoints);
+        return [.. list];
+    }
+
+    internal static Font Import(AssetFile f) =>
+        new(Path.GetFileName(f.AssetPath), f.AssetPath, f.FullPath, new TrueTypeMetrics(f.ReadAllBytes()));
+
+    public override string ToString() => AssetPath;
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using Hearth;
+
+namespace Kiln.Res;
+
+public sealed partial class ResManager
+{
+    /// <summary>
+    /// A routine for the caller to run: GETs <paramref name="path"/> and reports whether it succeeded, with the body.
+    /// An error answer (such as a 404) reports false with the body it carried; no answer at all reports false and null.
+    /// </summary>
+    public static IEnumerator WebRequestGetBytes(string path, Action<bool, byte[]?>? callBack)
+    {
+        var request = Send(path);
+        yield return request;
+        if (Succeeded(request)) callBack?.Invoke(true, request!.Bytes);
+        else callBack?.Invoke(false, request is { StatusCode: > 0 } ? request.Bytes : null);
+    }
+
+    /// <summary>As <see cref="WebRequestGetBytes"/>, with the body as text; no answer reports false and "".</summary>
+    public static IEnumerator WebRequestGetText(string path, Action<bool, string>? callBack)
+    {
+        var request = Send(path);
+        yield return request;
+        if (Succeeded(request)) callBack?.Invoke(true, request!.Text);
+        else callBack?.Invoke(false, request is { StatusCode: > 0 } ? request.Text : "");
+    }
+
+    /// <summary>The request under way, or null (with a warning) when the address is not one HTTP can fetch.</summary>
+    private static HttpRequest? Send(string path)
+    {
+        var engine = Engine.RequireCurrent();
+        try
+        {
+            return Http.Of(engine).Get(path);
+        }
+        catch (ArgumentException e)
+        {
+            engine.Log.Warning($"Web request not sent: {e.Message}");
+            return null;
+        }
+    }
+
+    // Finishing is not succeeding: an error answer or a dropped connection is reported as a failure.
+    private static bool Succeeded(HttpRequest? request)
+    {
+        if (request is null) return false;
+        if (request.Error is null) return true;
+        Engine.Current?.Log.Warning($"Web request GET {request.Url} failed: {request.Error}");
+        return false;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Hearth;
+
+namespace Kiln;
+
+/// <summary>
+/// Measures the frame rate over fixed intervals of real time (the game's time scale does not touch it) and, when
+/// <see cref="isShowFPS"/> is on, shows it as "60.00 Fps" near the top-left corner.
+/// </summary>
+public class ShowFPS : Behaviour
+{
+    private const string Suffix = " Fps";
+
+    public bool isShowFPS;
+
+    /// <summary>Seconds per measuring interval.</summary>
+    public float updateInterval = 1f;
+
+    private double lastSample;
+    private int frames;
+    private float fps;
+    private GuiStyle? fontStyle;
+
+    // The label is rebuilt only when the rate changes, so showing it allocates nothing per frame.
+    private readonly char[] label = new char[32];
+    private int labelLength;
+    private float labelFor = float.NaN;
+
+    /// <summary>The last measured rate; 0 until the first interval has passed.</summary>
+    public float Fps => fps;
+
+    /// <summary>What the label shows.</summary>
+    public string LabelText => new(Label());
+
+    protected override void Start()
+    {
+        lastSample = Time.RealTimeAsDouble;
+        CreateFontStyle();
+    }
+
+    /// <summary>Red text, size 40, no background.</summary>
+    public void CreateFontStyle() => fontStyle = new GuiStyle { TextColor = new Color(1, 0, 0, 1), FontSize = 40, Background = Color.Clear };
+
+    protected override void Update()
+    {
+        frames++;
+        var now = Time.RealTimeAsDouble;
+        if (now >= lastSample + updateInterval - 1e-9)
+        {
+            fps = (float)(frames / (now - lastSample));
+            frames = 0;
+            lastSample = now;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isShowFPS) RenderWorld.Of(Engine).Gui.Label(new Rect(100, 5, 100, 100), Label(), fontStyle);
+    }
+
+    private ReadOnlySpan<char> Label()
+    {
+        if (fps != labelFor || labelLength == 0)
+        {
+            labelFor = fps;
+            fps.TryFormat(label, out var n, "F2", CultureInfo.InvariantCulture);
+            Suffix.AsSpan().CopyTo(label.AsSpan(n));
+            labelLength = n + Suffix.Length;
+        }
+        return label.AsSpan(0, labelLength);
+    }
+}

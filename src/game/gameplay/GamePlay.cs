@@ -1,0 +1,221 @@
+using System.Collections;
+using System.Numerics;
+using Hearth;
+using Kiln;
+
+/// <summary>
+/// Runs the level: builds it on a new game, switches the run on and off, turns the hand's hits into hit points,
+/// shakes, vibration and a short stop, feeds the combo to the level model, and plays the trophy sequence that ends
+/// in the win. The one place where the gameplay components are wired together.
+/// </summary>
+public sealed class GamePlay : Behaviour
+{
+    private const float TrophyGlideSeconds = 1f;
+    private const float TrophyGraspSeconds = 0.4f;
+    private const float CameraGlideSeconds = 1f;
+
+    private LevelInput2? levelInput;
+    private LevelComboCheck? levelCombo;
+    private LevelProgress? levelProgress;
+    private LevelDestination? levelDestination;
+    private LevelHand? levelHand;
+    private PlayerMovePart? movePart;
+    private Routine? resumeRoutine;
+    private bool finished;
+
+    private Action? onNewGame, onPlay, onFail;
+    private Action<LevelShowGuideData>? onGuide;
+    private Action<bool>? onPress;
+    private Action? onEndPoint, onTrophy;
+    private Action<Vector3, EHandAnimator>? onHit;
+    private Action<int>? onCombo;
+
+    /// <summary>The level object built for the current game, or null.</summary>
+    public GameObject? levelObj { get; private set; }
+
+    /// <summary>The current level is lost.</summary>
+    public bool isFailed { get; private set; }
+
+    /// <summary>A hit pause is under way.</summary>
+    public bool IsHitPaused => resumeRoutine is { IsDone: false };
+
+    protected override void Awake()
+    {
+        // Everything is found before anything is subscribed, so a scene that lacks a part leaves nothing half wired.
+        const string who = "GamePlay";
+        levelInput = Own<LevelInput2>();
+        levelCombo = Own<LevelComboCheck>();
+        levelProgress = Own<LevelProgress>();
+        var destination = SceneObjects.Require(Engine, "destination", who);
+        levelDestination = destination.GetComponent<LevelDestination>()
+            ?? throw new InvalidOperationException($"{who}: \"destination\" has no LevelDestination.");
+        var handMove = SceneObjects.Require(Engine, "HandMove", who);
+        levelHand = handMove.GetComponent<LevelHand>() ?? throw new InvalidOperationException($"{who}: \"HandMove\" has no LevelHand.");
+        movePart = handMove.GetComponent<PlayerMovePart>() ?? throw new InvalidOperationException($"{who}: \"HandMove\" has no PlayerMovePart.");
+        levelDestination.SetTropyYPos(levelHand.hand.Transform.Position.Y);
+
+        onNewGame = NewGame;
+        onPlay = StartRun;
+        onFail = Fail;
+        onGuide = Guide;
+        var events = EventManager.Instance;
+        events.RegisterEvent(EventDefine.LevelNewGameEvent, onNewGame);
+        events.RegisterEvent(EventDefine.LevelGamePlayEvent, onPlay);
+        events.RegisterEvent(EventDefine.LevelGameFailEvent, onFail);
+        events.RegisterEvent(EventDefine.LevelShowGuideEvent, onGuide);
+
+        onPress = OnPress;
+        onEndPoint = OnEndPoint;
+        onHit = OnHit;
+        onCombo = OnCombo;
+        onTrophy = OnTrophy;
+        levelInput.OnInputValue += onPress;
+        levelHand.OnHitEndPoint += onEndPoint;
+        levelHand.OnHitInteraction += onHit;
+        levelCombo.OnComboChange += onCombo;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The event hub outlives scenes: a controller that is gone must not hear the next game.
+        var events = EventManager.Instance;
+        if (onNewGame is not null) events.RemoveEvent(EventDefine.LevelNewGameEvent, onNewGame);
+        if (onPlay is not null) events.RemoveEvent(EventDefine.LevelGamePlayEvent, onPlay);
+        if (onFail is not null) events.RemoveEvent(EventDefine.LevelGameFailEvent, onFail);
+        if (onGuide is not null) events.RemoveEvent(EventDefine.LevelShowGuideEvent, onGuide);
+        if (levelInput is not null) levelInput.OnInputValue -= onPress;
+        if (levelHand is not null)
+        {
+            levelHand.OnHitEndPoint -= onEndPoint;
+            levelHand.OnHitInteraction -= onHit;
+        }
+        if (levelCombo is not null) levelCombo.OnComboChange -= onCombo;
+    }
+
+    /// <summary>Switches input, movement, combo checking and progress on together.</summary>
+    public void StartRun()
+    {
+        levelInput!.isRun = true;
+        levelCombo!.isRun = true;
+        levelProgress!.isRun = true;
+        movePart!.CanMove = true;
+    }
+
+    /// <summary>Switches the run off; the input only when <paramref name="skipInput"/>, so presses keep reaching the hand in a hit pause.</summary>
+    public void StopRun(bool skipInput)
+    {
+        levelCombo!.isRun = false;
+        levelProgress!.isRun = false;
+        movePart!.CanMove = false;
+        if (skipInput) levelInput!.isRun = false;
+    }
+
+    private void NewGame()
+    {
+        StopRun(true);
+        StopResume();
+        isFailed = false;
+        finished = false;
+        SmoothFollow2.Instance?.ResetFollow();
+        levelHand!.ResetLevel();
+        levelCombo!.ResetLevel();
+        levelDestination!.ResetLevel();
+        if (levelObj is not null) GameObject.Destroy(levelObj);
+        levelObj = null;
+
+        var row = LevelModel.Instance.CurLevelConfig;
+        var holder = PrefabHolder.Instance;
+        if (row is null || holder is null)
+        {
+            Log.Error(row is null ? "GamePlay: the level model has no level to build." : "GamePlay: no PrefabHolder in the scene to build the level.");
+            return;
+        }
+        levelObj = holder.CreateLevelGo(row.mapRes, null);
+        if (levelObj is null)
+        {
+            Log.Error($"GamePlay: the level \"{row.mapRes}\" could not be built.");
+            return;
+        }
+        var path = levelObj.GetComponentInChildren<LevelPath>(includeInactive: true);
+        if (path?.startPoint is not null) levelHand.Transform.Position = path.startPoint.Position;
+        else Log.Error($"GamePlay: the level \"{row.mapRes}\" has no LevelPath with a start point.");
+        levelCombo.SetLevelObj(levelObj);
+        levelProgress!.SetLevelObj(levelObj);
+        levelDestination.SetLevelObj(levelObj);
+    }
+
+    private void OnPress(bool isPress)
+    {
+        if (!isFailed) levelHand!.MoveHand(isPress);
+    }
+
+    private void OnHit(Vector3 pos, EHandAnimator type)
+    {
+        EventDispatch.LevelHitInteraction(pos, type);
+        var row = HandAnimatorConfigDataMgr.GetLevelConfig(type);
+        if (row is null) return;
+        if (row.vibration) SoundVibrationManager.Instance.VibrateByPlatform();
+        if (row.shake) SmoothFollow2.Instance?.Shake();
+        // A fatal hit makes the game flow raise the failure inside this call.
+        LevelModel.Instance.AddHp(row.score);
+        StopResume();
+        resumeRoutine = StartRoutine(HitPause(row.duration));
+    }
+
+    private IEnumerator HitPause(float duration)
+    {
+        StopRun(false);
+        yield return Wait.Seconds(duration);
+        // Neither a lost level nor one at its trophy moves again.
+        if (!isFailed && !finished) StartRun();
+    }
+
+    private void OnCombo(int combo) => LevelModel.Instance.SetCombo(combo);
+
+    private void OnEndPoint()
+    {
+        // A lost level is not won, and one end point is enough.
+        if (isFailed || finished) return;
+        finished = true;
+        StopRun(true);
+        StopResume();
+        var destination = levelDestination!;
+        var hand = levelHand!;
+        if (destination.endPoint is null || destination.trophy is null)
+        {
+            Log.Error("GamePlay: the destination lacks its end point or trophy; the level is won without the trophy.");
+            OnTrophy();
+            return;
+        }
+        var endPos = destination.endPoint.Position - new Vector3(0, hand.hand.Transform.Position.Y, 0);
+        hand.StartRoutine(hand.TakeTrophy(endPos, destination.trophy, onTrophy, TrophyGlideSeconds, TrophyGraspSeconds));
+        if (destination.endCameraPoint is { } view)
+            SmoothFollow2.Instance?.MoveToPos(view.Position, view.Rotation, CameraGlideSeconds);
+    }
+
+    private void OnTrophy() => GameFlowHooks.Win?.Invoke();
+
+    private void Fail()
+    {
+        isFailed = true;
+        StopResume();
+        StopRun(true);
+        levelHand!.Lose();
+    }
+
+    private void Guide(LevelShowGuideData data)
+    {
+        if (data.GuideType != EGuideType.PRESS) return;
+        if (data.Open) movePart!.PauseMove();
+        else movePart!.RestoreMove();
+    }
+
+    private void StopResume()
+    {
+        if (resumeRoutine is not null) StopRoutine(resumeRoutine);
+        resumeRoutine = null;
+    }
+
+    private T Own<T>() where T : Component =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"GamePlay needs a {typeof(T).Name} on its own object \"{GameObject.Name}\".");
+}

@@ -1,0 +1,39 @@
+using Hearth;
+
+/// <summary>
+/// Turns the primary pointer into the two signals of the game: pressed and released. Silent until the level
+/// controller switches it on, and deaf to touches on the interface, so a HUD button never moves the hand.
+/// </summary>
+public sealed class LevelInput2 : Behaviour
+{
+    /// <summary>Reporting is on; switched by the level controller.</summary>
+    public bool isRun;
+
+    /// <summary>A press was reported and its release not yet.</summary>
+    public bool isPress;
+
+    private EventSystem? ui;
+
+    /// <summary>True for a press, false for a release.</summary>
+    public event Action<bool>? OnInputValue;
+
+    // Made now, so the interface's routing already runs in the frame of the first press.
+    protected override void Awake() => ui = EventSystem.Of(Engine);
+
+    protected override void Update()
+    {
+        if (!isRun) return;
+        // A frame without touches has nothing over the interface (and nothing to report either).
+        if (Input.TouchCount > 0 && (ui ??= EventSystem.Of(Engine)).IsPointerOverGameObject(Input.GetTouch(0).FingerId)) return;
+        if (Input.PointerDown)
+        {
+            isPress = true;
+            OnInputValue?.Invoke(true);
+        }
+        if (Input.PointerUp && isPress)
+        {
+            isPress = false;
+            OnInputValue?.Invoke(false);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using Hearth;
+
+/// <summary>
+/// Keeps a character's bone bodies following its animation, and on request hands the body over to physics and
+/// pushes it along the path. There is no way back: the character stays limp until its level is destroyed.
+/// </summary>
+public sealed class RoleRagdoll : Behaviour
+{
+    private static readonly Vector3 kickImpulse = new(0, 0, 300);
+    private static readonly Vector3 throwUpAcceleration = new(0, 3, 0);
+
+    /// <summary>The bone bodies, in the order found.</summary>
+    public readonly List<Rigidbody> ragdollRigidbodys = [];
+
+    /// <summary>The collider on each bone body's object (null where a bone has none), same index.</summary>
+    public readonly List<Collider?> ragdollColliders = [];
+
+    private Rigidbody? mainRigidbody;
+    private Animator? animator;
+
+    /// <summary>The body is under physics.</summary>
+    public bool isRagdollEnable { get; private set; }
+
+    protected override void Awake()
+    {
+        mainRigidbody = GetComponent<Rigidbody>();
+        animator = GetComponent<Animator>();
+        isRagdollEnable = false;
+        var bodies = new List<Rigidbody>();
+        GetComponentsInChildren(bodies, includeInactive: true);
+        foreach (var body in bodies)
+        {
+            if (body == mainRigidbody) continue;
+            ragdollRigidbodys.Add(body);
+            body.IsKinematic = true;
+            var collider = body.GetComponent<Collider>();
+            if (collider is not null) collider.IsTrigger = true;
+            ragdollColliders.Add(collider);
+        }
+    }
+
+    /// <summary>Frees the bones; <paramref name="endCallback"/> runs one frame after the animator is switched off.</summary>
+    public void EnableRagdoll(Action? endCallback)
+    {
+        for (var i = 0; i < ragdollRigidbodys.Count; i++)
+        {
+            ragdollRigidbodys[i].IsKinematic = false;
+            if (ragdollColliders[i] is { } c) c.IsTrigger = false;
+        }
+        if (mainRigidbody is not null)
+        {
+            // The limp bones must not drag the character's own body along.
+            if (GetComponent<Collider>() is { } own) own.Enabled = false;
+            mainRigidbody.IsKinematic = true;
+        }
+        isRagdollEnable = true;
+        if (animator is not null) StartRoutine(AnimatorOff(endCallback));
+    }
+
+    /// <summary>Goes limp and pushes the first rigid body at or below <paramref name="target"/>.</summary>
+    public void Kick(Transform? target) =>
+        EnableRagdoll(() => target?.GameObject.GetComponentInChildren<Rigidbody>(includeInactive: true)?.AddForce(kickImpulse, ForceMode.Impulse));
+
+    /// <summary>Goes limp and pushes its own first bone.</summary>
+    public void Kick() =>
+        EnableRagdoll(() =>
+        {
+            if (ragdollRigidbodys.Count > 0) ragdollRigidbodys[0].AddForce(kickImpulse, ForceMode.Impulse);
+        });
+
+    /// <summary>Lifts every bone.</summary>
+    public void ThrowUp()
+    {
+        foreach (var body in ragdollRigidbodys) body.AddForce(throwUpAcceleration, ForceMode.Acceleration);
+    }
+
+    private IEnumerator AnimatorOff(Action? endCallback)
+    {
+        // The pose of this frame is the one physics takes over from.
+        yield return Wait.EndOfFrame;
+        animator!.Enabled = false;
+        yield return null;
+        endCallback?.Invoke();
+    }
+}
