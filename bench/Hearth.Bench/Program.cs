@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Hearth;
 
-// A headless frame with many active components doing trivial work: what one frame costs the engine itself.
+// The engine's own costs, headless: a frame with many active components doing trivial work, 2,000 tweens,
+// and 200 trigger volumes swept by a moving collider.
 // Prints "name: value unit" lines.
 
 const int componentCount = 1000;
@@ -39,7 +40,8 @@ try
     Console.WriteLine($"headless_gen0_collections: {GC.CollectionCount(0) - gcBefore} count");
     Console.WriteLine($"headless_routines_running: {engine.Routines.ActiveCount} count");
     var tweenExit = TweenBench.Run();
-    return allocated == 0 && tweenExit == 0 ? 0 : 1;
+    var triggerExit = TriggerBench.Run();
+    return allocated == 0 && tweenExit == 0 && triggerExit == 0 ? 0 : 1;
 }
 finally
 {
