@@ -11,7 +11,7 @@ namespace Hearth;
 /// → late updates → render → end-of-frame routines → deferred destroys → scene activation.
 /// Everything runs on the thread that made the engine.
 /// </remarks>
-public sealed class Engine : IDisposable
+public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? current;
 
@@ -101,41 +101,6 @@ public sealed class Engine : IDisposable
     {
         QuitRequested = true;
         ExitCode = exitCode;
-    }
-
-    public void AddSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Add(system);
-    public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
-
-    /// <summary>The engine's system of type <typeparamref name="T"/>, made and plugged into <paramref name="phase"/> on first use.</summary>
-    public T GetOrAddSystem<T>(FramePhase phase, Func<Engine, T> create) where T : class, IFrameSystem
-    {
-        var existing = GetSystem<T>();
-        if (existing is not null) return existing;
-        var made = create(this);
-        AddSystem(phase, made);
-        return made;
-    }
-
-    /// <summary>A per-engine service (audio device, haptics, physics world...), made on first use.</summary>
-    public T GetService<T>(Func<Engine, T> create) where T : class
-    {
-        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create(this);
-        services[typeof(T)] = made;
-        return made;
-    }
-
-    /// <summary>Installs a service ahead of first use, such as a backend's implementation of an interface.</summary>
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
-
-    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    public T? GetSystem<T>() where T : class, IFrameSystem
-    {
-        foreach (var list in systems)
-            foreach (var s in list)
-                if (s is T t) return t;
-        return null;
     }
 
     /// <summary>Runs the start-up hooks once, then loads the first scene.</summary>
@@ -251,147 +216,11 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>
-    /// Hands work to the main thread from any thread; it runs in the frame step before the routines, no earlier than
-    /// frame <paramref name="notBeforeFrame"/>. For the engine's own completions (HTTP, background loads).
-    /// </summary>
-    public void Post(Action work, int notBeforeFrame = 0) => posted.Enqueue((work, notBeforeFrame));
-
-    private void RunPosted()
-    {
-        while (posted.TryDequeue(out var item)) postedLater.Add(item);
-        if (postedLater.Count == 0) return;
-        var frame = Time.FrameCount;
-        var keep = 0;
-        for (var i = 0; i < postedLater.Count; i++)
-        {
-            var item = postedLater[i];
-            if (item.NotBefore > frame) { postedLater[keep++] = item; continue; }
-            try { item.Work(); }
-            catch (Exception e) { ReportException(e, item.Work.Method); }
-        }
-        postedLater.RemoveRange(keep, postedLater.Count - keep);
-    }
-
-    // ---- life-cycle plumbing ----
-
-    internal void QueueStart(Component c) => startQueue.Add(c);
-
-    internal void Register(Component c)
-    {
-        var traits = c.Traits;
-        if (traits.HasUpdate) updates.Add(c);
-        if (traits.HasLateUpdate) lateUpdates.Add(c);
-        if (traits.HasFixedUpdate) fixedUpdates.Add(c);
-    }
-
-    internal void Unregister(Component c)
-    {
-        var traits = c.Traits;
-        if (traits.HasUpdate) updates.Remove(c);
-        if (traits.HasLateUpdate) lateUpdates.Remove(c);
-        if (traits.HasFixedUpdate) fixedUpdates.Remove(c);
-    }
-
-    /// <summary>Components visited per frame, for diagnostics.</summary>
-    public int UpdatingComponentCount => updates.Count;
-
     internal void ReportException(Exception e, object? context)
     {
         ExceptionCount++;
         Log.Error($"{e.GetType().Name} in {context}: {e.Message}{Environment.NewLine}{e.StackTrace}");
         ExceptionThrown?.Invoke(e, context);
-    }
-
-    /// <summary>
-    /// Copies a live object and everything under it (see <see cref="Cloner"/> for what is copied). Under a parent the
-    /// copy keeps the original's local placement unless <paramref name="worldPositionStays"/>; at the root it keeps its world placement.
-    /// </summary>
-    public GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false) =>
-        Cloner.Clone(original, parent, worldPositionStays);
-
-    // ---- destruction ----
-
-    /// <summary>Destroys the object and everything under it at the end of this frame (or after a delay of scaled time).</summary>
-    public void Destroy(GameObject go, float delaySeconds = 0)
-    {
-        if (go.IsDestroyed || go.destroyPending) return;
-        if (delaySeconds > 0)
-        {
-            delayedDestroys.Add((go, Time.GameTimeAsDouble + delaySeconds));
-            return;
-        }
-        go.destroyPending = true;
-        if (InFrame) destroyObjects.Add(go);
-        else DestroyNow(go);
-    }
-
-    public void Destroy(Component c)
-    {
-        if (c is Transform) throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its object.");
-        if (c.IsDestroyed || c.destroyPending) return;
-        c.destroyPending = true;
-        if (InFrame) destroyComponents.Add(c);
-        else DestroyComponentNow(c);
-    }
-
-    private void RunDestroys()
-    {
-        for (var i = 0; i < delayedDestroys.Count; i++)
-        {
-            var (target, at) = delayedDestroys[i];
-            if (target.IsDestroyed) { delayedDestroys.RemoveAt(i--); continue; }
-            if (Time.GameTimeAsDouble < at) continue;
-            delayedDestroys.RemoveAt(i--);
-            target.destroyPending = true;
-            destroyObjects.Add(target);
-        }
-        // OnDestroy may ask for more destruction; it happens in this same pass.
-        while (destroyComponents.Count > 0 || destroyObjects.Count > 0)
-        {
-            for (var i = 0; i < destroyComponents.Count; i++) DestroyComponentNow(destroyComponents[i]);
-            destroyComponents.Clear();
-            for (var i = 0; i < destroyObjects.Count; i++) DestroyNow(destroyObjects[i]);
-            destroyObjects.Clear();
-        }
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.IsDestroyed) return;
-        var go = c.GameObject;
-        Lifecycle.DestroyComponent(c, this);
-        go.Detach(c);
-    }
-
-    /// <summary>Destroys an object tree at once: everything is disabled first, then destroyed, parents before children.</summary>
-    internal void DestroyNow(GameObject go)
-    {
-        if (go.IsDestroyed) return;
-        go.destroyPending = true;
-        go.Transform.DetachFromParentForDestroy();
-        if (go.activeInHierarchy)
-        {
-            go.activeInHierarchy = false;
-            Lifecycle.Deactivate(go);
-        }
-        DestroyTree(go);
-    }
-
-    private void DestroyTree(GameObject go)
-    {
-        go.destroyPending = true;
-        Routines.StopAllOn(go);
-        var list = go.components;
-        for (var i = 0; i < list.Count; i++) Lifecycle.DestroyComponent(list[i], this);
-        go.IsDestroyed = true;
-        var children = go.Transform.children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            child.activeInHierarchy = false;
-            DestroyTree(child);
-        }
     }
 
     public void Dispose()
