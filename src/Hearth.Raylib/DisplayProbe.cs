@@ -18,23 +18,41 @@ public static partial class DisplayProbe
 
     public static bool CanOpenDisplay()
     {
-        if (!OperatingSystem.IsLinux()) return true; // other desktops always have one
-        // Xlib is not thread-safe until told so: test runners ask from many threads at once.
-        lock (gate) return TryOpen();
+        using var held = Hold();
+        return held is not null;
     }
 
-    private static bool TryOpen()
+    /// <summary>
+    /// A connection to the display, kept until disposed; null when none can be opened. The window host holds one
+    /// while its window opens: Xvfb resets when its last client leaves, and a window opening during the reset fails.
+    /// </summary>
+    public static IDisposable? Hold()
     {
-        try
+        if (!OperatingSystem.IsLinux()) return new Connection(IntPtr.Zero); // other desktops always have one
+        // Xlib is not thread-safe until told so: test runners ask from many threads at once.
+        lock (gate)
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            try
+            {
+                var display = XOpenDisplay(IntPtr.Zero);
+                return display == IntPtr.Zero ? null : new Connection(display);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
         {
-            return false;
+            if (display == IntPtr.Zero) return;
+            lock (gate) XCloseDisplay(display);
+            display = IntPtr.Zero;
         }
     }
 }

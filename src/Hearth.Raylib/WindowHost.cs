@@ -42,7 +42,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window, or explains on <paramref name="err"/> why it cannot and returns null.</summary>
     public static WindowHost? TryOpen(EngineOptions options, WindowOptions window, TextWriter err)
     {
-        if (!DisplayProbe.CanOpenDisplay())
+        // Held until the window has its own connection, so a virtual screen does not reset in between.
+        using var display = DisplayProbe.Hold();
+        if (display is null)
         {
             err.WriteLine(NoDisplayMessage);
             return null;
