@@ -36,7 +36,7 @@ internal sealed record CommandLine
           --sandbox         play the levels without the screens: the first press starts the run,
                             a win or a loss builds the next level a second later
           --level N         with --sandbox: play level N (1 or more; past the last level they cycle)
-          --autoplay        with --sandbox: a bot plays one level; with --headless it then prints
+          --autoplay        with --sandbox: a bot plays one level, then the game prints
                             "level N: won|lost hp=H combo=C time=S" and exits
           --help            show this text
 

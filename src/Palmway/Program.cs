@@ -69,6 +69,8 @@ public static class Program
     private static int RunHeadless(CommandLine cl, EngineOptions options, TextWriter stdout, TextWriter stderr)
     {
         using var host = new HeadlessHost(options);
+        // The result line is what an autoplay run says on stdout; the log's information lines stay in its file.
+        if (cl.Autoplay) host.Engine.Log.ConsoleLevel = LogLevel.Warning;
         var sandbox = Boot(host.Engine, cl);
         if (sandbox is not null && cl.Autoplay) return RunAutoplay(cl, host, sandbox, stdout, stderr);
         if (cl.Frames is { } frames) host.RunFrames(frames);

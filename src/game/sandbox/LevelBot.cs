@@ -20,6 +20,9 @@ public sealed class LevelBot : Behaviour
 
     private readonly List<InteractionObj> volumes = new(128);
     private readonly List<Collider?> colliders = new(128);
+    // Where each volume has been seen so far: a striking hazard is kept clear of over its whole swing, as a
+    // player watching it swing would.
+    private readonly List<Bounds> seen = new(128);
     private Sandbox? sandbox;
     private Transform? handRoot;
     private Collider? handCollider;
@@ -55,6 +58,7 @@ public sealed class LevelBot : Behaviour
     {
         volumes.Clear();
         colliders.Clear();
+        seen.Clear();
         calibrating = false;
         lastZ = float.NaN;
         if (IsPressing) Release();
@@ -98,6 +102,7 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
+        Watch();
         var view = new View(hb, RaisedHeight, LoweredHeight);
         var lead = speed * (LowerSeconds + 3 * dt) + 0.3f;
         var hazardLook = lead + 0.3f;
@@ -115,6 +120,14 @@ public sealed class LevelBot : Behaviour
         var nearTarget = target >= 0 && tb.Min.Z - view.Front < lead;
         var targetLow = nearTarget && view.Reach(tb, view.Lowered);
         var targetHigh = nearTarget && view.Reach(tb, view.Raised);
+
+        // The guide asks for a press: lift the finger and put it down again, unless that would meet a hazard.
+        if (sandbox!.OpenGuide != EGuideType.None && !threatLow)
+        {
+            if (IsPressing) Release();
+            else Press();
+            return;
+        }
 
         bool press;
         if (evading) press = true;                        // only sideways gets out of its way, and sideways needs the finger
@@ -159,8 +172,8 @@ public sealed class LevelBot : Behaviour
         var right = MathF.Max(x0, x1) + view.HalfWidth + HazardMargin;
         for (var i = 0; i < volumes.Count; i++)
         {
-            if (!Fresh(i, out var c) || !IsBad(volumes[i].type)) continue;
-            var b = c.Bounds;
+            if (!Fresh(i, out _) || !IsBad(volumes[i].type)) continue;
+            var b = seen[i];
             if (b.Max.Z < view.Back - 0.05f || b.Min.Z - view.Front > look) continue;
             if (b.Max.X < left || b.Min.X > right || !view.Reach(b, height)) continue;
             return true;
@@ -184,6 +197,12 @@ public sealed class LevelBot : Behaviour
         return prefer;
     }
 
+    private void Watch()
+    {
+        for (var i = 0; i < volumes.Count; i++)
+            if (Fresh(i, out var c) && IsBad(volumes[i].type)) seen[i] = seen[i].Encapsulate(c.Bounds);
+    }
+
     private void Calibrate(float y, float dt)
     {
         calibrationClock += dt;
@@ -200,10 +219,16 @@ public sealed class LevelBot : Behaviour
     {
         volumes.Clear();
         colliders.Clear();
+        seen.Clear();
         var level = Engine.Scenes.FindObjectOfType<GamePlay>()?.levelObj;
         if (level is null) return;
         level.GetComponentsInChildren(volumes);
-        foreach (var v in volumes) colliders.Add(v.GetComponent<Collider>());
+        foreach (var v in volumes)
+        {
+            var c = v.GetComponent<Collider>();
+            colliders.Add(c);
+            seen.Add(c?.Bounds ?? default);
+        }
     }
 
     private bool Fresh(int i, out Collider collider)

@@ -50,7 +50,7 @@ public sealed class Sandbox : Behaviour
     /// <summary>The frame in which the current level was built.</summary>
     public int BuiltFrame => builtFrame;
 
-    /// <summary>The bot, when <see cref="autoplay"/> is on.</summary>
+    /// <summary>The bot playing the levels, if one is attached.</summary>
     public LevelBot? Bot { get; private set; }
 
     /// <summary>Raised when a level has ended and the level model has been told (the records are written).</summary>
@@ -66,14 +66,22 @@ public sealed class Sandbox : Behaviour
         var sandbox = go.AddComponent<Sandbox>();
         sandbox.level = level;
         sandbox.autoplay = autoplay;
-        if (autoplay) sandbox.Bot = go.AddComponent<LevelBot>();
         go.SetActive(true);
+        if (autoplay) sandbox.AttachBot();
         return sandbox;
+    }
+
+    /// <summary>Lets a bot play every level from now on (with <see cref="autoplay"/>, only the one).</summary>
+    public LevelBot AttachBot()
+    {
+        if (Bot is not null) return Bot;
+        Bot = GetComponent<LevelBot>() ?? GameObject.AddComponent<LevelBot>();
+        if (State == SandboxState.Waiting) Bot.OnLevelBuilt();
+        return Bot;
     }
 
     protected override void Awake()
     {
-        if (Bot is null && autoplay) Bot = GetComponent<LevelBot>() ?? GameObject.AddComponent<LevelBot>();
         if (level > 0) Engine.Settings.SetInt(LevelModel.levelIndexKey, level);
         var model = LevelModel.Instance;
         model.LevelDataInit();

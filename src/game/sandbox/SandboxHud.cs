@@ -17,8 +17,10 @@ internal sealed class SandboxHud
     private readonly GuiStyle middle = new() { Alignment = TextAnchor.MiddleCenter };
     private readonly LabelText text = new();
     private readonly string[] hitTexts;
+    private static readonly Color shadow = new(0.05f, 0.05f, 0.1f, 0.85f);
+
     private string hitText = "";
-    private bool hitHurts;
+    private Color hitColour = good;
     private float hitUntil = -1;
     private bool won;
 
@@ -33,7 +35,9 @@ internal sealed class SandboxHud
     {
         var i = (int)kind;
         hitText = (uint)i < (uint)hitTexts.Length ? hitTexts[i] : "Hit!";
-        hitHurts = (HandAnimatorConfigDataMgr.GetLevelConfig(kind)?.score ?? 0) < 0;
+        // A clap costs nothing, a slap on a head a little, a hazard a lot.
+        var score = HandAnimatorConfigDataMgr.GetLevelConfig(kind)?.score ?? 0;
+        hitColour = score >= 0 ? good : score > -5 ? warm : bad;
         hitUntil = float.NaN; // set to a time on the next draw, which knows the clock
     }
 
@@ -56,7 +60,7 @@ internal sealed class SandboxHud
         var playing = sandbox.State != SandboxState.Waiting;
         var hp = playing ? model.HP : SimpleConfig.Instance?.HP ?? SimpleConfig.DefaultHP;
         corner.TextColor = hp <= 25 ? bad : Color.White;
-        gui.Label(new Rect(20, 16 + line, size * 9, line), text.Clear().Append("HP ").Append(hp).Span, corner);
+        gui.Label(new Rect(20, 16 + line, size * 9, line), text.Clear().Append("HP ").Append(Math.Max(0, hp)).Span, corner);
         corner.TextColor = Color.White;
         gui.Label(new Rect(20, 16 + line * 2, size * 9, line), text.Clear().Append("Combo ").Append(playing ? model.Combo : 0).Span, corner);
         var percent = (int)MathF.Round(Math.Clamp(sandbox.Progress, 0f, 1f) * 100f);
@@ -67,9 +71,8 @@ internal sealed class SandboxHud
         var centre = new Rect(0, screen.Height * 0.3f, screen.Width, size * 2);
         if (now < hitUntil)
         {
-            middle.FontSize = size * 1.4f;
-            middle.TextColor = hitHurts ? bad : good;
-            gui.Label(centre, hitText, middle);
+            middle.FontSize = size * 1.5f;
+            Shadowed(gui, centre, hitText, hitColour);
         }
 
         var status = Status(sandbox, out var colour);
@@ -79,6 +82,15 @@ internal sealed class SandboxHud
         middle.Background = panel;
         gui.Label(new Rect(0, screen.Height * 0.62f, screen.Width, size * 3), status, middle);
         middle.Background = Color.Clear;
+    }
+
+    // Text over a bright track reads with a dark copy just behind it.
+    private void Shadowed(Gui gui, Rect r, string value, Color colour)
+    {
+        middle.TextColor = shadow;
+        gui.Label(new Rect(r.X + 2, r.Y + 2, r.Width, r.Height), value, middle);
+        middle.TextColor = colour;
+        gui.Label(r, value, middle);
     }
 
     private string Status(Sandbox sandbox, out Color colour)

@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hearth;
+
+// The game's own costs, headless over the real assets: a frame of the longest level in steady play (the bot
+// playing it), and building a level on a new game. Prints "name: value unit" lines; exits 1 when a frame of steady
+// play away from hits allocates or a level build takes 20 ms or more. --assets DIR measures other assets than the
+// ones beside the program.
+const int measuredFrames = 1200;
+const int buildRounds = 5;
+
+var assetsArg = Array.IndexOf(args, "--assets");
+var assets = assetsArg >= 0 && assetsArg + 1 < args.Length ? Path.GetFullPath(args[assetsArg + 1]) : null;
+var dataDir = Path.Combine(Path.GetTempPath(), "game-bench-" + Environment.ProcessId);
+try
+{
+    var (longest, length) = LongestLevel();
+    var frame = SteadyFrames(longest);
+    var build = Builds();
+    Console.WriteLine($"longest_level: {longest} number");
+    Console.WriteLine($"longest_level_length: {length:0.0} units");
+    Console.WriteLine($"steady_frame_time: {frame.Microseconds:0.00} us");
+    Console.WriteLine($"steady_frame_allocated: {frame.Bytes:0.##} bytes");
+    Console.WriteLine($"steady_frames_measured: {frame.Frames} count");
+    Console.WriteLine($"quiet_frame_allocated: {frame.QuietBytes:0.##} bytes");
+    Console.WriteLine($"quiet_frames_measured: {frame.QuietFrames} count");
+    Console.WriteLine($"quiet_frames_allocating: {frame.AllocatingQuietFrames} count");
+    Console.WriteLine($"hit_reaction_allocated: {frame.HitBytes:0.##} bytes");
+    Console.WriteLine($"hits_measured: {frame.Hits} count");
+    Console.WriteLine($"level_build_first: {build.First:0.00} ms");
+    Console.WriteLine($"level_build_median: {build.Median:0.00} ms");
+    Console.WriteLine($"level_build_worst: {build.Worst:0.00} ms");
+    var missed = 0;
+    if (frame.QuietBytes > 0)
+    {
+        Console.Error.WriteLine($"target missed: {frame.AllocatingQuietFrames} quiet frames allocated (target 0 bytes a frame).");
+        missed++;
+    }
+    if (build.Median >= 20)
+    {
+        Console.Error.WriteLine($"target missed: a level build takes {build.Median:0.00} ms (target under 20 ms).");
+        missed++;
+    }
+    return missed == 0 ? 0 : 1;
+}
+finally
+{
+    try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+}
+
+// Ends a game so that the next one starts clean: the process-wide event hub and level model outlive an engine, and
+// disposing an engine does not destroy its objects, so they are destroyed first (their OnDestroy unsubscribes them).
+void Shutdown(HeadlessHost host)
+{
+    var scenes = host.Engine.Scenes;
+    foreach (var root in scenes.Active.RootObjects.ToList()) GameObject.Destroy(root);
+    foreach (var root in scenes.KeepAliveScene.RootObjects.ToList()) GameObject.Destroy(root);
+    host.Step();
+    host.Dispose();
+}
+
+// A fresh game in its own data folder, with the sandbox standing in for the game flow.
+(HeadlessHost Host, Sandbox Sandbox) NewGame(int level, bool autoplay)
+{
+    var dir = Path.Combine(dataDir, Guid.NewGuid().ToString("N"));
+    var host = new HeadlessHost(new EngineOptions
+    {
+        DataDirectory = dir,
+        AssetsDirectory = assets,
+        ConsoleLog = false,
+        LogFileName = null,
+        Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
+    });
+    host.Boot("Scenes/Main");
+    return (host, Sandbox.Create(host.Engine, level, autoplay));
+}
+
+// The level whose path is longest, of the eleven of the level table.
+(int Level, float Length) LongestLevel()
+{
+    var (host, _) = NewGame(1, autoplay: false);
+    try
+    {
+        var best = (Level: 1, Length: 0f);
+        for (var n = 1; n <= LevelConfigDataMgr.Count; n++)
+        {
+            var row = LevelConfigDataMgr.GetLevelConfig(n, false)!;
+            var path = host.Engine.Assets.Require<Template>(PrefabHolder.LevelFolder + row.mapRes).Instantiate().GetComponentInChildren<LevelPath>()!;
+            var length = Vector3.Distance(path.startPoint!.Position, path.endPoint!.Position);
+            if (length > best.Length) best = (n, length);
+            GameObject.Destroy(path.GameObject);
+            host.Step();
+        }
+        return best;
+    }
+    finally
+    {
+        Shutdown(host);
+    }
+}
+
+// The bot plays the level; after its first stretch (everything has been met once), a long run of frames is timed.
+// A hit sets off the gameplay's reactions (routines, effects, a ragdoll's fall), so the frames up to 1.5 s after a
+// hit are counted apart from the quiet frames of plain running.
+Steady SteadyFrames(int level)
+{
+    const int reactionFrames = 90;
+    var (host, sandbox) = NewGame(level, autoplay: true);
+    try
+    {
+        var hand = host.Engine.Scenes.Find("HandMove")!.Transform;
+        var hit = false;
+        Kiln.EventManager.Instance.RegisterEvent<LevelHitInteractionData>(EventDefine.LevelHitInteractionEvent, _ => hit = true);
+        host.RunUntil(() => sandbox.State == SandboxState.Playing && hand.Position.Z > 40f, 60 * 120);
+        // The trophy sequence at the end is not running any more; the measurement stops at the end trigger.
+        var path = host.Engine.Scenes.FindObjectOfType<GamePlay>()!.levelObj!.GetComponentInChildren<LevelPath>()!;
+        var endZ = path.endPoint!.Position.Z - 2f;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var clock = new Stopwatch();
+        long quiet = 0, loud = 0;
+        int frames = 0, quietFrames = 0, allocatingQuiet = 0, hits = 0, lastHit = -reactionFrames - 1;
+        clock.Start();
+        while (frames < measuredFrames && sandbox.State == SandboxState.Playing && hand.Position.Z < endZ)
+        {
+            hit = false;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (hit)
+            {
+                hits++;
+                lastHit = frames;
+            }
+            if (frames - lastHit <= reactionFrames)
+            {
+                loud += bytes;
+            }
+            else
+            {
+                quiet += bytes;
+                quietFrames++;
+                if (bytes > 0) allocatingQuiet++;
+            }
+            frames++;
+        }
+        clock.Stop();
+        if (frames == 0) throw new InvalidOperationException($"level {level} was not in play to measure.");
+        return new Steady(clock.Elapsed.TotalMicroseconds / frames, (double)(quiet + loud) / frames,
+            quietFrames > 0 ? (double)quiet / quietFrames : 0, hits > 0 ? (double)loud / hits : 0, frames, quietFrames, allocatingQuiet, hits);
+    }
+    finally
+    {
+        Shutdown(host);
+    }
+}
+
+// Every level built on a new game, as the game flow asks for it, several times over; the first build also loads
+// the level's template.
+(double First, double Median, double Worst) Builds()
+{
+    var (host, _) = NewGame(1, autoplay: false);
+    try
+    {
+        host.Step();
+        var times = new List<double>();
+        var first = 0.0;
+        var clock = new Stopwatch();
+        for (var round = 0; round < buildRounds; round++)
+        {
+            for (var n = 1; n <= LevelConfigDataMgr.Count; n++)
+            {
+                host.Engine.Settings.SetInt(LevelModel.levelIndexKey, n);
+                LevelModel.Instance.LevelDataInit();
+                // Each build starts from a clean heap, so one build does not pay for the garbage of the last.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                clock.Restart();
+                EventDispatch.LevelNewGame();
+                host.Step(); // the roles take their poses and the bad roles their hazards in the next frame
+                clock.Stop();
+                var ms = clock.Elapsed.TotalMilliseconds;
+                if (round == 0) first = Math.Max(first, ms);
+                else times.Add(ms);
+            }
+        }
+        times.Sort();
+        return (first, times[times.Count / 2], times[^1]);
+    }
+    finally
+    {
+        Shutdown(host);
+    }
+}
+
+/// <summary>Time and bytes per frame of steady play; quiet frames are those more than 1.5 s after a hit; hit bytes are per hit.</summary>
+internal readonly record struct Steady(double Microseconds, double Bytes, double QuietBytes, double HitBytes, int Frames, int QuietFrames, int AllocatingQuietFrames, int Hits);
