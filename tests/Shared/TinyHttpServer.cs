@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Hearth.Tests.Support;
+namespace Palmway.Testing;
 
 /// <summary>A one-connection-at-a-time HTTP server on 127.0.0.1: "/hello" says hello, "/echo" returns the body, anything else is 404.</summary>
 internal sealed class TinyHttpServer : IDisposable
