@@ -3,6 +3,7 @@ using Hearth.Tests.Support;
 
 namespace Hearth.Tests.Animation;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public class AnimatorAllocationTests
 {
     /// <summary>Keeps its animator busy: a trigger or a cross-fade every few frames.</summary>

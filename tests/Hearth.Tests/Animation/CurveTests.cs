@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hearth.Tests.Animation;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public class CurveTests
 {
     [Theory]

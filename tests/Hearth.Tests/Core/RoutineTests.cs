@@ -3,6 +3,7 @@ using Hearth.Tests.Support;
 
 namespace Hearth.Tests.Core;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public class RoutineTests
 {
     /// <summary>Frames after the start frame at which a routine first resumes from each wait, at three time scales.</summary>

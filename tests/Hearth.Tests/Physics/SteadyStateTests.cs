@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hearth.Tests.Physics;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public sealed class SteadyStateTests
 {
     /// <summary>Counts passages without allocating, so the measurement sees only the engine.</summary>

@@ -3,6 +3,7 @@ using Hearth.Tests.Support;
 
 namespace Hearth.Tests.Rendering;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public class CanvasTests
 {
     private sealed class Layer(int order, List<string> log, bool fail = false) : ICanvasLayer

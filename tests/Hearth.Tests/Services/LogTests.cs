@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Hearth.Tests.Services;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public sealed partial class LogTests : IDisposable
 {
     readonly TempDir dir = new();

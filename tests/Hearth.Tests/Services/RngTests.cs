@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hearth.Tests.Services;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public sealed class RngTests
 {
     [Fact]

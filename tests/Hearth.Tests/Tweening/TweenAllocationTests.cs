@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hearth.Tests.Tweening;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public class TweenAllocationTests
 {
     private const int Count = 500;

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hearth.Tests.UI;
 
+[Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public class UIAllocationTests
 {
     [Fact]
