@@ -1,18 +1,10 @@
 using Hearth;
 
-/// <summary>Lookups of the gameplay's named scene objects that do not depend on the order in which a scene wakes.</summary>
+/// <summary>Lookups of the gameplay's named scene objects.</summary>
 internal static class SceneObjects
 {
-    /// <summary>
-    /// The object named <paramref name="name"/>: an active one anywhere, or else a root that is switched on but not
-    /// woken yet (while a scene file is waking, the roots after the current one are not active in the hierarchy).
-    /// </summary>
-    public static GameObject? Find(Engine engine, string name)
-    {
-        var found = engine.Scenes.Find(name);
-        if (found is not null) return found;
-        return Root(engine.Scenes.Active, name) ?? Root(engine.Scenes.KeepAliveScene, name);
-    }
+    /// <summary>The active object named <paramref name="name"/> in the loaded scenes (a scene's objects are all active before any wakes).</summary>
+    public static GameObject? Find(Engine engine, string name) => engine.Scenes.Find(name);
 
     /// <summary>Like <see cref="Find"/>, but a missing object is a clear error naming who needed it.</summary>
     public static GameObject Require(Engine engine, string name, string who) =>
@@ -34,17 +26,6 @@ internal static class SceneObjects
             if (c.GameObject.Name == name && !c.GameObject.IsDestroyPending) return c;
             var inner = Deep(c, name);
             if (inner is not null) return inner;
-        }
-        return null;
-    }
-
-    private static GameObject? Root(Scene scene, string name)
-    {
-        var roots = scene.RootObjects;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var r = roots[i];
-            if (r.Name == name && r.ActiveSelf && !r.IsDestroyPending) return r;
         }
         return null;
     }
