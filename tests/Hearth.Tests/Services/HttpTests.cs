@@ -53,4 +53,97 @@ public class HttpTests
         Assert.NotNull(request.Error);
         Assert.Throws<ArgumentException>(() => Http.Of(w.Engine).Get("file:///etc/passwd"));
     }
+    [Theory]
+    [InlineData("/redirect?to=file%3A%2F%2F%2Fetc%2Fpasswd", "redirect to 'file:' refused")]
+    [InlineData("/redirect?to=%2Fredirect%3Fto%3D%252Fhello", null)]
+    public void Redirects_are_followed_only_to_web_addresses(string path, string? error)
+    {
+        using var server = new TinyHttpServer();
+        using var w = new TestWorld();
+        var calls = 0;
+        var request = Http.Of(w.Engine).Get(server.Url(path), _ => calls++);
+        Assert.True(StepUntilDone(w, request), "a redirect left the request hanging");
+        for (var i = 0; i < 5; i++) w.Step();
+        Assert.Equal(1, calls);
+        if (error is null)
+        {
+            Assert.Null(request.Error);
+            Assert.Equal("hello", request.Text);
+        }
+        else
+        {
+            Assert.StartsWith(error, request.Error);
+            Assert.Empty(request.Bytes);
+        }
+    }
+
+    [Fact]
+    public void A_redirect_loop_gives_up_after_a_few_hops()
+    {
+        using var server = new TinyHttpServer();
+        using var w = new TestWorld();
+        var request = Http.Of(w.Engine).Get(server.Url("/loop"));
+        Assert.True(StepUntilDone(w, request));
+        Assert.Equal($"more than {Http.MaxRedirects} redirects", request.Error);
+        Assert.Equal(Http.MaxRedirects + 1, server.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData("/big/", 300)]
+    [InlineData("/big-unsized/", 300)]
+    public void A_body_past_the_cap_fails_without_being_held(string route, int megabytes)
+    {
+        using var server = new TinyHttpServer();
+        using var w = new TestWorld();
+        var size = megabytes * 1024L * 1024L;
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        var request = Http.Of(w.Engine).Get(server.Url(route + size));
+        Assert.True(StepUntilDone(w, request));
+        Assert.Equal($"answer larger than the {Http.DefaultMaxBytes} bytes this request accepts", request.Error);
+        Assert.Empty(request.Bytes);
+        Assert.True(GC.GetTotalMemory(forceFullCollection: true) - before < 2 * Http.DefaultMaxBytes);
+    }
+
+    [Theory]
+    [InlineData(1000, 1000, null)]
+    [InlineData(1001, 1000, "answer larger than the 1000 bytes this request accepts")]
+    [InlineData(5 * 1024 * 1024, 6 * 1024 * 1024, null)]
+    public void A_caller_sets_its_own_cap(int size, int cap, string? error)
+    {
+        using var server = new TinyHttpServer();
+        using var w = new TestWorld();
+        var request = Http.Of(w.Engine).Get(server.Url("/big-unsized/" + size), maxBytes: cap);
+        Assert.True(StepUntilDone(w, request));
+        Assert.Equal(error, request.Error);
+        Assert.Equal(error is null ? size : 0, request.Bytes.Length);
+    }
+
+    [Fact]
+    public void A_stalled_server_times_out_once()
+    {
+        using var server = new TinyHttpServer();
+        using var w = new TestWorld();
+        var http = Http.Of(w.Engine);
+        http.Timeout = TimeSpan.FromMilliseconds(300);
+        var calls = 0;
+        var request = http.Post(server.Url("/stall"), "{}", completed: _ => calls++);
+        Assert.True(StepUntilDone(w, request));
+        for (var i = 0; i < 5; i++) w.Step();
+        Assert.Equal(1, calls);
+        Assert.Equal(0, request.StatusCode);
+        Assert.StartsWith("timed out", request.Error);
+    }
+
+    [Fact]
+    public void A_post_carries_its_headers_and_body()
+    {
+        using var server = new TinyHttpServer();
+        using var w = new TestWorld();
+        var request = Http.Of(w.Engine).Post(server.Url("/echo"), "{\"a\":1}", headers: new Dictionary<string, string> { ["X-Token"] = "abc" });
+        Assert.True(StepUntilDone(w, request));
+        Assert.Equal("{\"a\":1}", request.Text);
+        Assert.True(server.Requests.TryDequeue(out var received));
+        Assert.Equal("abc", received.Headers["X-Token"]);
+        Assert.StartsWith("application/json", received.Headers["Content-Type"]);
+    }
 }
