@@ -55,6 +55,25 @@ public static class GameAnalytics
         });
     }
 
+    /// <summary>
+    /// An event of the framework's analytics dispatcher (ad steps and the like), written as kind "sdk". Its name may
+    /// be empty: a request type without registered names sends one, and the record keeps that visible.
+    /// </summary>
+    public static void NewSdkEvent(string eventName, float? valueToSum, IDictionary<string, string>? fields)
+    {
+        ArgumentNullException.ThrowIfNull(eventName);
+        log.Write("sdk", (eventName, valueToSum, fields), static (w, s) =>
+        {
+            w.WriteString("name", s.eventName);
+            if (s.valueToSum is { } sum) w.WriteNumber("valueToSum", sum);
+            if (s.fields is not { Count: > 0 }) return;
+            w.WritePropertyName("fields");
+            w.WriteStartObject();
+            foreach (var (key, value) in s.fields) w.WriteString(key, value);
+            w.WriteEndObject();
+        });
+    }
+
     /// <summary>Back to the state of a fresh process: not initialised, nothing waiting.</summary>
     internal static void Reset() => log.Reset();
 }
