@@ -34,6 +34,13 @@ public sealed class Screen
         SafeArea = safeArea ?? new Rect(0, 0, Width, Height);
     }
 
+    /// <summary>Called by hosts that know the display's density, and by tests that stand in for a phone.</summary>
+    public void SetDensity(float dpi)
+    {
+        if (!float.IsFinite(dpi) || dpi <= 0) throw new ArgumentOutOfRangeException(nameof(dpi), dpi, "A density must be a positive number.");
+        Dpi = dpi;
+    }
+
     public void SetDevice(string deviceId, string model, string language)
     {
         DeviceId = deviceId;
