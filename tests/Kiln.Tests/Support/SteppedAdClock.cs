@@ -4,7 +4,7 @@ namespace Kiln.Tests.Support;
 
 /// <summary>
 /// Runs the ad simulator's work on real threads whose sleeps end when the test moves this clock on, and only
-/// then: <see cref="AdvanceTo"/> wakes every sleeper that is due and waits until each has posted and gone back to
+/// then: <see cref="AdvanceTo"/> wakes each sleeper that is due and waits until it has posted and gone back to
 /// sleep or finished, so what a frame sees never depends on thread timing.
 /// </summary>
 internal sealed class SteppedAdClock : AdSimClock
@@ -55,22 +55,28 @@ internal sealed class SteppedAdClock : AdSimClock
         }
     }
 
-    /// <summary>Moves the clock to <paramref name="seconds"/> and lets every sleeper that is due run to its next sleep.</summary>
+    /// <summary>
+    /// Moves the clock to <paramref name="seconds"/> and lets every sleeper that is due run to its next sleep, one
+    /// at a time, earliest first (ties in the order they went to sleep), as threads a little apart would.
+    /// </summary>
     public void AdvanceTo(double seconds)
     {
-        lock (gate)
+        while (true)
         {
-            now = Math.Max(now, seconds);
-            for (var i = 0; i < sleepers.Count; i++)
+            lock (gate)
             {
-                if (sleepers[i].Due > now + 1e-9) continue;
-                sleepers[i].Released = true;
+                now = Math.Max(now, seconds);
+                var next = -1;
+                for (var i = 0; i < sleepers.Count; i++)
+                    if (sleepers[i].Due <= now + 1e-9 && (next < 0 || sleepers[i].Due < sleepers[next].Due)) next = i;
+                if (next < 0) return;
+                sleepers[next].Released = true;
                 busy++;
-                sleepers.RemoveAt(i--);
+                sleepers.RemoveAt(next);
+                Monitor.PulseAll(gate);
             }
-            Monitor.PulseAll(gate);
+            Settle();
         }
-        Settle();
     }
 
     private void Settle()
