@@ -7,7 +7,7 @@ namespace Palmway.Testing;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1, one task per connection: "/hello" says hello, "/echo" returns the body,
-/// "/stall" reads the request and never answers, "/big/N" sends N bytes ("/big-unsized/N" without a length),
+/// "/stall" reads the request and never answers, "/stall-body" stops after the headers and 10 bytes, "/big/N" sends N bytes ("/big-unsized/N" without a length),
 /// "/redirect?to=URL" answers 302 to URL, "/loop" redirects to itself; paths set with <see cref="Answer"/> give their canned answer;
 /// anything else is 404. Requests are kept in <see cref="Requests"/>.
 /// </summary>
@@ -78,6 +78,13 @@ internal sealed class TinyHttpServer : IDisposable
         var path = parts.Length > 1 ? parts[1] : "/";
         Requests.Enqueue(new Received(parts[0], path, headers, new string(body)));
 
+        if (path == "/stall-body")
+        {
+            await Head(stream, "200 OK", "Content-Length: 100\r\n");
+            await stream.WriteAsync(new byte[10]);
+            await Task.Delay(Timeout.Infinite, stop.Token);
+            return;
+        }
         if (path == "/stall")
         {
             await Task.Delay(Timeout.Infinite, stop.Token);

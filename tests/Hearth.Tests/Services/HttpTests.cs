@@ -118,20 +118,22 @@ public class HttpTests
         Assert.Equal(error is null ? size : 0, request.Bytes.Length);
     }
 
-    [Fact]
-    public void A_stalled_server_times_out_once()
+    [Theory]
+    [InlineData("/stall")]
+    [InlineData("/stall-body")] // the deadline covers the body, not only the headers
+    public void A_stalled_server_times_out_once(string path)
     {
         using var server = new TinyHttpServer();
         using var w = new TestWorld();
         var http = Http.Of(w.Engine);
         http.Timeout = TimeSpan.FromMilliseconds(300);
         var calls = 0;
-        var request = http.Post(server.Url("/stall"), "{}", completed: _ => calls++);
+        var request = http.Post(server.Url(path), "{}", completed: _ => calls++);
         Assert.True(StepUntilDone(w, request));
         for (var i = 0; i < 5; i++) w.Step();
         Assert.Equal(1, calls);
-        Assert.Equal(0, request.StatusCode);
         Assert.StartsWith("timed out", request.Error);
+        Assert.Empty(request.Bytes);
     }
 
     [Fact]

@@ -196,4 +196,19 @@ public sealed class AdSDKManagerTests : IDisposable
         Assert.Equal([true, false, true, false], Enumerable.Range(0, 4).Select(_ => ads.CheckInterstitialInterval()));
         Assert.Equal(4, ads.InterstitialNum);
     }
+
+    [Fact]
+    public void With_the_local_adapter_every_ad_step_can_be_read_in_analytics_jsonl()
+    {
+        LocalDataSdk.Attach();
+        sim.Run(0.6f);
+        var rewards = new List<bool>();
+        ads.TryShowRewardedVideo(null, rewards.Add, EAdReqType.R_Revive);
+        sim.RunUntil(() => rewards.Count == 1);
+
+        var lines = JsonLines.Read(Path.Combine(sim.H.DataDirectory, GameAnalytics.FileName));
+        Assert.Equal(["Inter_load_sucess_startGame", "Video_load_sucess", "Video_show_all", "rv_show", "Video_end_all", "rv_end"],
+            lines.Select(l => l.Str("name")));
+        Assert.All(lines, l => Assert.Equal("sdk", l.Str("kind")));
+    }
 }
