@@ -52,5 +52,10 @@ internal sealed class AdSimulation : IDisposable
         return Now;
     }
 
-    public void Dispose() => H.Dispose();
+    /// <summary>Runs what the last frame left in the process-wide queue here, so none of it reaches the next test.</summary>
+    public void Dispose()
+    {
+        OneThreadSynchronizationContext.Instance.Update();
+        H.Dispose();
+    }
 }
