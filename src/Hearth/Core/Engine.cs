@@ -6,7 +6,7 @@ namespace Hearth;
 /// One running game: its scenes, clock, input, services and the frame step both hosts call.
 /// </summary>
 /// <remarks>
-/// <see cref="Step"/> runs, in this order: time → input snapshot → UI pointer routing → before-first-frame (Start)
+/// <see cref="Step"/> runs, in this order: time → input snapshot → key shortcuts → UI pointer routing → before-first-frame (Start)
 /// → fixed steps (fixed updates, then physics) → per-frame updates → loads progress and posted work → routines → tweens → animators
 /// → late updates → render → end-of-frame routines → deferred destroys → scene activation.
 /// Everything runs on the thread that made the engine.
@@ -140,7 +140,8 @@ public sealed partial class Engine : IDisposable
         try
         {
             Time.BeginFrame(unscaledDelta);
-            Input.Snapshot(InputFeed);
+            Input.Snapshot(InputFeed, Time.UnscaledDeltaTime, Screen.Size);
+            if (Input.SubmitDown || Input.CancelDown) RouteShortcuts();
             RunSystems(FramePhase.PointerRouting);
             RunStarts();
             RunFixedSteps();
@@ -163,6 +164,12 @@ public sealed partial class Engine : IDisposable
         {
             InFrame = false;
         }
+    }
+
+    private void RouteShortcuts()
+    {
+        try { ShortcutRouter.Of(this).Route(); }
+        catch (Exception e) { ReportException(e, nameof(ShortcutRouter)); }
     }
 
     private void RunSystems(FramePhase phase)
