@@ -86,6 +86,12 @@ public sealed partial class Engine : IDisposable
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
 
+    /// <summary>Copies every frame's input, step and screen size, when set.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>Plays recorded input in place of the host's, with the recorded steps, when set.</summary>
+    public InputReplayer? Replayer { get; set; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -139,6 +145,8 @@ public sealed partial class Engine : IDisposable
         InFrame = true;
         try
         {
+            if (Replayer is { } replay) unscaledDelta = replay.Feed(this, unscaledDelta);
+            Recorder?.Capture(InputFeed, Screen, unscaledDelta);
             Time.BeginFrame(unscaledDelta);
             Input.Snapshot(InputFeed, Time.UnscaledDeltaTime, Screen.Size);
             if (Input.SubmitDown || Input.CancelDown) RouteShortcuts();
