@@ -17,6 +17,10 @@ internal sealed record CommandLine
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
     public bool Help { get; init; }
+    public bool Verbose { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool Window { get; init; }
 
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
@@ -38,6 +42,11 @@ internal sealed record CommandLine
           --level N         with --sandbox: play level N (1 or more; past the last level they cycle)
           --autoplay        with --sandbox: a bot plays one level, then the game prints
                             "level N: won|lost hp=H combo=C time=S" and exits
+          --verbose         show every log line on the console (by default: warnings and errors only;
+                            everything goes to palmway.log in the data folder)
+          --record FILE     write this run's input to FILE (a replay), when the game ends or the window closes
+          --replay FILE     play a replay back headless at full speed and print its result line
+          --window          with --replay: play it back in the window at normal speed
           --help            show this text
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window.
@@ -80,6 +89,10 @@ internal sealed record CommandLine
                     "--level" => result with { Level = PositiveInt(1) },
                     "--autoplay" => result with { Autoplay = true },
                     "--help" or "-h" => result with { Help = true },
+                    "--verbose" => result with { Verbose = true },
+                    "--record" => result with { Record = Value() },
+                    "--replay" => result with { Replay = Value() },
+                    "--window" => result with { Window = true },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }
@@ -93,7 +106,19 @@ internal sealed record CommandLine
             error = "--screenshot needs the window; it cannot be used with --headless.";
         else if (!result.Sandbox && (result.Level is not null || result.Autoplay))
             error = $"{(result.Level is not null ? "--level" : "--autoplay")} needs --sandbox.";
+        else error = ReplayError(result);
         return result;
+    }
+
+    private static string? ReplayError(CommandLine cl)
+    {
+        if (cl.Window && cl.Replay is null) return "--window needs --replay.";
+        if (cl.Replay is null) return null;
+        if (cl.Record is not null) return "--record cannot be used with --replay.";
+        if (cl.Window && cl.Headless) return "--window and --headless cannot be used together.";
+        if (cl.Screenshot is not null && !cl.Window) return "--screenshot with --replay needs --window.";
+        var taken = cl.Sandbox ? "--sandbox" : cl.Level is not null ? "--level" : cl.Autoplay ? "--autoplay" : cl.Seed is not null ? "--seed" : null;
+        return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
 
     private static string PngPath(string arg, string text) =>

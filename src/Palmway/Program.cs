@@ -14,6 +14,9 @@ public static class Program
     /// <summary>Seconds of play after which a headless autoplay that has not ended is given up as stuck.</summary>
     internal const float AutoplayLimitSeconds = 600f;
 
+    /// <summary>Seconds a headless run without --frames or --seconds (and without an end of its own) plays.</summary>
+    internal const float HeadlessDefaultSeconds = 10f;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -32,6 +35,8 @@ public static class Program
             return 0;
         }
 
+        if (cl.Replay is not null) return Replays.Play(cl, stdout, stderr, assetsDirectory, GameAssemblies);
+
         EngineOptions options;
         try
         {
@@ -41,7 +46,9 @@ public static class Program
                 AssetsDirectory = assetsDirectory,
                 Seed = cl.Seed ?? (cl.Headless ? 1 : Environment.TickCount),
                 Assemblies = GameAssemblies(),
-                RealClock = cl.Headless ? null : WallClock(),
+                // A recorded run counts real time in its frames' steps, so its replay keeps the same time.
+                RealClock = cl.Headless || cl.Record is not null ? null : WallClock(),
+                ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
             };
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -69,12 +76,17 @@ public static class Program
     private static int RunHeadless(CommandLine cl, EngineOptions options, TextWriter stdout, TextWriter stderr)
     {
         using var host = new HeadlessHost(options);
-        // The result line is what an autoplay run says on stdout; the log's information lines stay in its file.
-        if (cl.Autoplay) host.Engine.Log.ConsoleLevel = LogLevel.Warning;
+        var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
+        var code = RunHeadless(cl, host, stdout, stderr);
+        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+    }
+
+    private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
+    {
         var sandbox = Boot(host.Engine, cl);
         if (sandbox is not null && cl.Autoplay) return RunAutoplay(cl, host, sandbox, stdout, stderr);
         if (cl.Frames is { } frames) host.RunFrames(frames);
-        else host.RunSeconds(cl.Seconds ?? 10f);
+        else host.RunSeconds(cl.Seconds ?? HeadlessDefaultSeconds);
         host.Engine.Log.Info($"Stopped after {host.Engine.Time.FrameCount} frames, {host.Engine.Time.GameTime:0.00} s of game time.");
         return host.Engine.ExitCode;
     }
@@ -107,14 +119,15 @@ public static class Program
             ScreenshotPath = cl.Screenshot,
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
+        var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var sandbox = Boot(host.Engine, cl);
         var code = host.Run();
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
-        return code;
+        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
     }
 
     /// <summary>Boots the game, or with --sandbox the game scene with a sandbox playing its levels.</summary>
-    private static Sandbox? Boot(Engine engine, CommandLine cl)
+    internal static Sandbox? Boot(Engine engine, CommandLine cl, bool bot = true)
     {
         if (!cl.Sandbox)
         {
@@ -122,7 +135,7 @@ public static class Program
             return null;
         }
         engine.Boot(SandboxScene);
-        return Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay);
+        return Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
     }
 
     private static Func<double> WallClock()
@@ -132,7 +145,7 @@ public static class Program
     }
 
     /// <summary>The assemblies whose start-up hooks and components the game brings.</summary>
-    private static System.Reflection.Assembly[] GameAssemblies() =>
+    internal static System.Reflection.Assembly[] GameAssemblies() =>
     [
         typeof(Kiln.KilnMarker).Assembly,
         typeof(GameMarker).Assembly,

@@ -57,7 +57,8 @@ public sealed class Sandbox : Behaviour
     public event Action<SandboxResult>? LevelEnded;
 
     /// <summary>Adds a sandbox to the loaded game scene of <paramref name="engine"/>; it builds its first level in its first frame.</summary>
-    public static Sandbox Create(Engine engine, int level = 0, bool autoplay = false)
+    /// <remarks>With <paramref name="bot"/> false an autoplay run's level is played by input from elsewhere (a replay).</remarks>
+    public static Sandbox Create(Engine engine, int level = 0, bool autoplay = false, bool bot = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (level < 0) throw new ArgumentOutOfRangeException(nameof(level), level, "A level number is 1 or more (0 keeps the stored one).");
@@ -67,7 +68,7 @@ public sealed class Sandbox : Behaviour
         sandbox.level = level;
         sandbox.autoplay = autoplay;
         go.SetActive(true);
-        if (autoplay) sandbox.AttachBot();
+        if (autoplay && bot) sandbox.AttachBot();
         return sandbox;
     }
 
