@@ -29,7 +29,7 @@ internal sealed record CommandLine
         Usage: palmway [options]
 
           --headless        run without a window, at a fixed 60 steps per second
-          --frames N        stop after N frames
+          --frames N        stop after N frames (headless without --frames or --seconds: 10 s, 600 frames)
           --seconds S       stop after S seconds of play
           --seed N          seed of the random source (default: 1 headless, the clock in a window)
           --data-dir DIR    where settings and the log are kept
@@ -49,7 +49,10 @@ internal sealed record CommandLine
           --window          with --replay: play it back in the window at normal speed
           --help            show this text
 
-        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window.
+        Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
+        Esc goes back or quits; a gamepad's A, stick and B do the same.
+
+        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
