@@ -148,7 +148,8 @@ internal static class Replays
         {
             Width = recording.Width,
             Height = recording.Height,
-            MaxFrames = recording.Frames + 1,
+            // The last recorded frame is the last drawn, and the one a screenshot takes.
+            MaxFrames = Math.Max(1, recording.Frames),
             ScreenshotPath = cl.Screenshot,
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
