@@ -21,6 +21,7 @@ internal sealed record CommandLine
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool Window { get; init; }
+    public bool Watch { get; init; }
 
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
@@ -47,6 +48,8 @@ internal sealed record CommandLine
           --record FILE     write this run's input to FILE (a replay), when the game ends or the window closes
           --replay FILE     play a replay back headless at full speed and print its result line
           --window          with --replay: play it back in the window at normal speed
+          --watch           with --sandbox: rebuild the level when the level tool's description or the
+                            level files change (run from the repository)
           --help            show this text
 
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
@@ -96,6 +99,7 @@ internal sealed record CommandLine
                     "--record" => result with { Record = Value() },
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
+                    "--watch" => result with { Watch = true },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }
@@ -107,8 +111,8 @@ internal sealed record CommandLine
         }
         if (result.Screenshot is not null && result.Headless)
             error = "--screenshot needs the window; it cannot be used with --headless.";
-        else if (!result.Sandbox && (result.Level is not null || result.Autoplay))
-            error = $"{(result.Level is not null ? "--level" : "--autoplay")} needs --sandbox.";
+        else if (!result.Sandbox && (result.Level is not null || result.Autoplay || result.Watch))
+            error = $"{(result.Level is not null ? "--level" : result.Autoplay ? "--autoplay" : "--watch")} needs --sandbox.";
         else error = ReplayError(result);
         return result;
     }
@@ -120,7 +124,7 @@ internal sealed record CommandLine
         if (cl.Record is not null) return "--record cannot be used with --replay.";
         if (cl.Window && cl.Headless) return "--window and --headless cannot be used together.";
         if (cl.Screenshot is not null && !cl.Window) return "--screenshot with --replay needs --window.";
-        var taken = cl.Sandbox ? "--sandbox" : cl.Level is not null ? "--level" : cl.Autoplay ? "--autoplay" : cl.Seed is not null ? "--seed" : null;
+        var taken = cl.Sandbox ? "--sandbox" : cl.Level is not null ? "--level" : cl.Autoplay ? "--autoplay" : cl.Seed is not null ? "--seed" : cl.Watch ? "--watch" : null;
         return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
 

@@ -17,6 +17,9 @@ public static class Program
     /// <summary>Seconds a headless run without --frames or --seconds (and without an end of its own) plays.</summary>
     internal const float HeadlessDefaultSeconds = 10f;
 
+    // Where --watch looks, for the boot to attach the watcher; set only while a run is under way.
+    [ThreadStatic] private static (string Description, string Assets, string Tool)? watched;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -37,13 +40,21 @@ public static class Program
 
         if (cl.Replay is not null) return Replays.Play(cl, stdout, stderr, assetsDirectory, GameAssemblies);
 
+        var watch = cl.Watch ? LevelWatch.Locate(assetsDirectory, out error) : null;
+        if (error is not null)
+        {
+            stderr.WriteLine($"palmway: {error}");
+            return 2;
+        }
+
         EngineOptions options;
         try
         {
             options = new EngineOptions
             {
                 DataDirectory = DataFolder.Resolve("palmway", cl.DataDir),
-                AssetsDirectory = assetsDirectory,
+                // Watched levels are played from the repository's own files, the ones being edited.
+                AssetsDirectory = watch?.Assets ?? assetsDirectory,
                 Seed = cl.Seed ?? (cl.Headless ? 1 : Environment.TickCount),
                 Assemblies = GameAssemblies(),
                 // A recorded run counts real time in its frames' steps, so its replay keeps the same time.
@@ -59,6 +70,7 @@ public static class Program
 
         try
         {
+            watched = watch;
             return cl.Headless ? RunHeadless(cl, options, stdout, stderr) : RunWindow(cl, options, stdout, stderr);
         }
         catch (AssetException e)
@@ -70,6 +82,10 @@ public static class Program
         {
             stderr.WriteLine($"palmway: {e.Message}");
             return 1;
+        }
+        finally
+        {
+            watched = null;
         }
     }
 
@@ -135,7 +151,9 @@ public static class Program
             return null;
         }
         engine.Boot(SandboxScene);
-        return Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
+        var sandbox = Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
+        if (cl.Watch && watched is { } where) LevelWatch.Attach(engine, sandbox, where);
+        return sandbox;
     }
 
     private static Func<double> WallClock()

@@ -137,6 +137,24 @@ public sealed class Sandbox : Behaviour
 
     protected override void LateUpdate() => hud.Draw(this, Engine);
 
+    /// <summary>A one-line message along the bottom of the screen (a level edit that did not take), or null.</summary>
+    public string? Notice { get; set; }
+
+    /// <summary>
+    /// Builds the current level again from its (changed) file, with the hand left where it was so the camera stays on
+    /// the same stretch; hit points and combo start afresh and the next press resumes the run from there.
+    /// </summary>
+    public void Rebuild()
+    {
+        var hand = Engine.Scenes.Find("HandMove")?.Transform;
+        var at = hand?.Position;
+        PrefabHolder.Instance?.ForgetLevel(LevelModel.Instance.CurLevelConfig?.mapRes);
+        if (OpenGuide != EGuideType.None) CloseGuide();
+        LevelModel.Instance.LevelDataInit();
+        NewGame();
+        if (hand is not null && at is { } p) hand.Position = p;
+    }
+
     /// <summary>The first press: the run starts, as the start screen's play area would start it.</summary>
     public void Play()
     {

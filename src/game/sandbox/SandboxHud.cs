@@ -75,6 +75,16 @@ internal sealed class SandboxHud
             Shadowed(gui, centre, hitText, hitColour);
         }
 
+        if (sandbox.Notice is { Length: > 0 } notice)
+        {
+            // One line along the bottom, small enough to hold a tool's message.
+            middle.FontSize = size * 0.8f;
+            middle.TextColor = bad;
+            middle.Background = panel;
+            gui.Label(new Rect(0, screen.Height - size * 2.2f, screen.Width, size * 1.6f), notice, middle);
+            middle.Background = Color.Clear;
+        }
+
         var status = Status(sandbox, out var colour);
         if (status.Length == 0) return;
         middle.FontSize = size * 1.6f;
