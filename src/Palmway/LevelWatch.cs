@@ -182,6 +182,9 @@ internal sealed class LevelWatch : IFrameSystem, IDisposable
     private void Say(Engine engine, string message)
     {
         var line = message.ReplaceLineEndings(" ");
+        // The JSON reader repeats the place it has already given; one line has no room for it twice.
+        var repeat = line.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (repeat > 0) line = line[..repeat];
         sandbox.Notice = line;
         engine.Log.Warning($"Level edit not taken: {line}");
     }
