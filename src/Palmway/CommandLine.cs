@@ -17,6 +17,11 @@ internal sealed record CommandLine
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
     public bool Help { get; init; }
+    public bool Verbose { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool Window { get; init; }
+    public bool Watch { get; init; }
 
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
@@ -25,7 +30,7 @@ internal sealed record CommandLine
         Usage: palmway [options]
 
           --headless        run without a window, at a fixed 60 steps per second
-          --frames N        stop after N frames
+          --frames N        stop after N frames (headless without --frames or --seconds: 10 s, 600 frames)
           --seconds S       stop after S seconds of play
           --seed N          seed of the random source (default: 1 headless, the clock in a window)
           --data-dir DIR    where settings and the log are kept
@@ -38,9 +43,19 @@ internal sealed record CommandLine
           --level N         with --sandbox: play level N (1 or more; past the last level they cycle)
           --autoplay        with --sandbox: a bot plays one level, then the game prints
                             "level N: won|lost hp=H combo=C time=S" and exits
+          --verbose         show every log line on the console (by default: warnings and errors only;
+                            everything goes to palmway.log in the data folder)
+          --record FILE     write this run's input to FILE (a replay), when the game ends or the window closes
+          --replay FILE     play a replay back headless at full speed and print its result line
+          --window          with --replay: play it back in the window at normal speed
+          --watch           with --sandbox: rebuild the level when the level tool's description or the
+                            level files change (run from the repository)
           --help            show this text
 
-        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window.
+        Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
+        Esc goes back or quits; a gamepad's A, stick and B do the same.
+
+        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -80,6 +95,11 @@ internal sealed record CommandLine
                     "--level" => result with { Level = PositiveInt(1) },
                     "--autoplay" => result with { Autoplay = true },
                     "--help" or "-h" => result with { Help = true },
+                    "--verbose" => result with { Verbose = true },
+                    "--record" => result with { Record = Value() },
+                    "--replay" => result with { Replay = Value() },
+                    "--window" => result with { Window = true },
+                    "--watch" => result with { Watch = true },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }
@@ -91,9 +111,21 @@ internal sealed record CommandLine
         }
         if (result.Screenshot is not null && result.Headless)
             error = "--screenshot needs the window; it cannot be used with --headless.";
-        else if (!result.Sandbox && (result.Level is not null || result.Autoplay))
-            error = $"{(result.Level is not null ? "--level" : "--autoplay")} needs --sandbox.";
+        else if (!result.Sandbox && (result.Level is not null || result.Autoplay || result.Watch))
+            error = $"{(result.Level is not null ? "--level" : result.Autoplay ? "--autoplay" : "--watch")} needs --sandbox.";
+        else error = ReplayError(result);
         return result;
+    }
+
+    private static string? ReplayError(CommandLine cl)
+    {
+        if (cl.Window && cl.Replay is null) return "--window needs --replay.";
+        if (cl.Replay is null) return null;
+        if (cl.Record is not null) return "--record cannot be used with --replay.";
+        if (cl.Window && cl.Headless) return "--window and --headless cannot be used together.";
+        if (cl.Screenshot is not null && !cl.Window) return "--screenshot with --replay needs --window.";
+        var taken = cl.Sandbox ? "--sandbox" : cl.Level is not null ? "--level" : cl.Autoplay ? "--autoplay" : cl.Seed is not null ? "--seed" : cl.Watch ? "--watch" : null;
+        return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
 
     private static string PngPath(string arg, string text) =>

@@ -14,6 +14,12 @@ public static class Program
     /// <summary>Seconds of play after which a headless autoplay that has not ended is given up as stuck.</summary>
     internal const float AutoplayLimitSeconds = 600f;
 
+    /// <summary>Seconds a headless run without --frames or --seconds (and without an end of its own) plays.</summary>
+    internal const float HeadlessDefaultSeconds = 10f;
+
+    // Where --watch looks, for the boot to attach the watcher; set only while a run is under way.
+    [ThreadStatic] private static (string Description, string Assets, string Tool)? watched;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -32,16 +38,28 @@ public static class Program
             return 0;
         }
 
+        if (cl.Replay is not null) return Replays.Play(cl, stdout, stderr, assetsDirectory, GameAssemblies);
+
+        var watch = cl.Watch ? LevelWatch.Locate(assetsDirectory, out error) : null;
+        if (error is not null)
+        {
+            stderr.WriteLine($"palmway: {error}");
+            return 2;
+        }
+
         EngineOptions options;
         try
         {
             options = new EngineOptions
             {
                 DataDirectory = DataFolder.Resolve("palmway", cl.DataDir),
-                AssetsDirectory = assetsDirectory,
+                // Watched levels are played from the repository's own files, the ones being edited.
+                AssetsDirectory = watch?.Assets ?? assetsDirectory,
                 Seed = cl.Seed ?? (cl.Headless ? 1 : Environment.TickCount),
                 Assemblies = GameAssemblies(),
-                RealClock = cl.Headless ? null : WallClock(),
+                // A recorded run counts real time in its frames' steps, so its replay keeps the same time.
+                RealClock = cl.Headless || cl.Record is not null ? null : WallClock(),
+                ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
             };
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -52,6 +70,7 @@ public static class Program
 
         try
         {
+            watched = watch;
             return cl.Headless ? RunHeadless(cl, options, stdout, stderr) : RunWindow(cl, options, stdout, stderr);
         }
         catch (AssetException e)
@@ -64,17 +83,26 @@ public static class Program
             stderr.WriteLine($"palmway: {e.Message}");
             return 1;
         }
+        finally
+        {
+            watched = null;
+        }
     }
 
     private static int RunHeadless(CommandLine cl, EngineOptions options, TextWriter stdout, TextWriter stderr)
     {
         using var host = new HeadlessHost(options);
-        // The result line is what an autoplay run says on stdout; the log's information lines stay in its file.
-        if (cl.Autoplay) host.Engine.Log.ConsoleLevel = LogLevel.Warning;
+        var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
+        var code = RunHeadless(cl, host, stdout, stderr);
+        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+    }
+
+    private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
+    {
         var sandbox = Boot(host.Engine, cl);
         if (sandbox is not null && cl.Autoplay) return RunAutoplay(cl, host, sandbox, stdout, stderr);
         if (cl.Frames is { } frames) host.RunFrames(frames);
-        else host.RunSeconds(cl.Seconds ?? 10f);
+        else host.RunSeconds(cl.Seconds ?? HeadlessDefaultSeconds);
         host.Engine.Log.Info($"Stopped after {host.Engine.Time.FrameCount} frames, {host.Engine.Time.GameTime:0.00} s of game time.");
         return host.Engine.ExitCode;
     }
@@ -107,14 +135,15 @@ public static class Program
             ScreenshotPath = cl.Screenshot,
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
+        var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var sandbox = Boot(host.Engine, cl);
         var code = host.Run();
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
-        return code;
+        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
     }
 
     /// <summary>Boots the game, or with --sandbox the game scene with a sandbox playing its levels.</summary>
-    private static Sandbox? Boot(Engine engine, CommandLine cl)
+    internal static Sandbox? Boot(Engine engine, CommandLine cl, bool bot = true)
     {
         if (!cl.Sandbox)
         {
@@ -122,7 +151,9 @@ public static class Program
             return null;
         }
         engine.Boot(SandboxScene);
-        return Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay);
+        var sandbox = Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
+        if (cl.Watch && watched is { } where) LevelWatch.Attach(engine, sandbox, where);
+        return sandbox;
     }
 
     private static Func<double> WallClock()
@@ -132,7 +163,7 @@ public static class Program
     }
 
     /// <summary>The assemblies whose start-up hooks and components the game brings.</summary>
-    private static System.Reflection.Assembly[] GameAssemblies() =>
+    internal static System.Reflection.Assembly[] GameAssemblies() =>
     [
         typeof(Kiln.KilnMarker).Assembly,
         typeof(GameMarker).Assembly,
