@@ -40,7 +40,8 @@ internal sealed record CommandLine
                             "level N: won|lost hp=H combo=C time=S" and exits
           --help            show this text
 
-        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window.
+        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window,
+        4 the data folder cannot be made or another copy of the game is using it.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -61,7 +62,7 @@ internal sealed record CommandLine
             {
                 var text = Value();
                 if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
-                    throw new FormatException($"{arg} takes a whole number of at least {min}, not '{text}'.");
+                    throw new FormatException($"{arg} takes a whole number from {min} to {int.MaxValue}, not '{text}'.");
                 return n;
             }
             try
@@ -72,7 +73,7 @@ internal sealed record CommandLine
                     "--frames" => result with { Frames = PositiveInt(1) },
                     "--seconds" => result with { Seconds = PositiveSeconds(arg, Value()) },
                     "--seed" => result with { Seed = ParseSeed(arg, Value()) },
-                    "--data-dir" => result with { DataDir = Value() },
+                    "--data-dir" => result with { DataDir = DataDirectory(arg, Value()) },
                     "--width" => result with { Width = PositiveInt(64) },
                     "--height" => result with { Height = PositiveInt(64) },
                     "--screenshot" => result with { Screenshot = PngPath(arg, Value()) },
@@ -95,6 +96,10 @@ internal sealed record CommandLine
             error = $"{(result.Level is not null ? "--level" : "--autoplay")} needs --sandbox.";
         return result;
     }
+
+    // An empty folder would otherwise mean "not given" further on and quietly pick the player's real data folder.
+    private static string DataDirectory(string arg, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{arg} takes a folder, not an empty value.") : text;
 
     private static string PngPath(string arg, string text) =>
         text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(text).Length > 0

@@ -11,6 +11,9 @@ public static class Program
     /// <summary>The scene the sandbox plays its levels in.</summary>
     internal const string SandboxScene = "Scenes/Main";
 
+    /// <summary>Exit code when the data folder cannot be made or another copy of the game holds it.</summary>
+    internal const int DataFolderExitCode = 4;
+
     /// <summary>Seconds of play after which a headless autoplay that has not ended is given up as stuck.</summary>
     internal const float AutoplayLimitSeconds = 600f;
 
@@ -32,12 +35,27 @@ public static class Program
             return 0;
         }
 
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataFolder.Resolve("palmway", cl.DataDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"palmway: {e.Message}");
+            return 2;
+        }
+
+        // Held until the process ends, so two copies never play and save over each other's progress.
+        using var folderLock = LockDataFolder(dataDirectory, stderr);
+        if (folderLock is null) return DataFolderExitCode;
+
         EngineOptions options;
         try
         {
             options = new EngineOptions
             {
-                DataDirectory = DataFolder.Resolve("palmway", cl.DataDir),
+                DataDirectory = dataDirectory,
                 AssetsDirectory = assetsDirectory,
                 Seed = cl.Seed ?? (cl.Headless ? 1 : Environment.TickCount),
                 Assemblies = GameAssemblies(),
@@ -63,6 +81,22 @@ public static class Program
         {
             stderr.WriteLine($"palmway: {e.Message}");
             return 1;
+        }
+    }
+
+    private static DataFolderLock? LockDataFolder(string dataDirectory, TextWriter stderr)
+    {
+        try
+        {
+            var held = DataFolderLock.TryAcquire(DataFolder.Ensure(dataDirectory), out var owner);
+            if (held is null)
+                stderr.WriteLine($"palmway: another copy is using the data folder {dataDirectory} (pid {(owner > 0 ? owner : "unknown")})");
+            return held;
+        }
+        catch (IOException e)
+        {
+            stderr.WriteLine($"palmway: {e.Message}");
+            return null;
         }
     }
 
