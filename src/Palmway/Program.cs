@@ -109,6 +109,7 @@ public static class Program
         if (sandbox is not null && cl.Autoplay) return RunAutoplay(cl, host, sandbox, stdout, stderr);
         if (cl.Frames is { } frames) host.RunFrames(frames);
         else host.RunSeconds(cl.Seconds ?? 10f);
+        ThrowAssetFault(host.Engine);
         host.Engine.Log.Info($"Stopped after {host.Engine.Time.FrameCount} frames, {host.Engine.Time.GameTime:0.00} s of game time.");
         return host.Engine.ExitCode;
     }
@@ -119,6 +120,7 @@ public static class Program
         var limited = cl.Frames is not null || cl.Seconds is not null;
         var frames = cl.Frames ?? host.FramesFor(cl.Seconds ?? AutoplayLimitSeconds);
         host.RunUntil(() => sandbox.State == SandboxState.Finished, frames);
+        ThrowAssetFault(host.Engine);
         if (sandbox.State == SandboxState.Finished && sandbox.Result is { } result)
         {
             stdout.WriteLine(result.ToLine());
@@ -143,6 +145,7 @@ public static class Program
         if (host is null) return WindowHost.NoDisplayExitCode;
         var sandbox = Boot(host.Engine, cl);
         var code = host.Run();
+        ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
         return code;
     }
@@ -157,6 +160,12 @@ public static class Program
         }
         engine.Boot(SandboxScene);
         return Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay);
+    }
+
+    // An asset the game could not go on without ends the run as a broken asset at boot does.
+    private static void ThrowAssetFault(Engine engine)
+    {
+        if (engine.AssetFault is { } fault) throw fault;
     }
 
     private static Func<double> WallClock()
