@@ -6,10 +6,9 @@ namespace Kiln.SDK;
 /// An engine service that, when the engine shuts down, gives the JSON-lines logs opened under it a last chance to
 /// write what waits, and warns of what is lost.
 /// </summary>
-internal sealed class JsonLinesFlush : IDisposable
+internal sealed class JsonLinesFlush(Log log) : IDisposable
 {
     private readonly List<JsonLinesLog> logs = [];
-    private readonly Log? log = Engine.Current?.Log;
 
     public void Add(JsonLinesLog jsonLines)
     {
@@ -22,7 +21,7 @@ internal sealed class JsonLinesFlush : IDisposable
         {
             var lost = jsonLines.Flush();
             if (lost > 0)
-                log?.Warning($"{jsonLines.FileName}: {lost} event(s) could not be written to '{jsonLines.FilePath}' before exit and are lost");
+                log.Warning($"{jsonLines.FileName}: {lost} event(s) could not be written to '{jsonLines.FilePath}' before exit and are lost");
         }
         logs.Clear();
     }

@@ -64,7 +64,7 @@ internal sealed class JsonLinesLog(string fileName)
             if (firstLine is not null) Prepend(firstLine);
             Drain();
         }
-        Engine.Current?.GetService(static _ => new JsonLinesFlush()).Add(this);
+        Engine.Current?.GetService(static e => new JsonLinesFlush(e.Log)).Add(this);
     }
 
     /// <summary>
