@@ -50,7 +50,7 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         var engine = new Engine(options);
-        if (DisplayProbe.ScreenSize(display) is { } screen)
+        if (window.FitToDisplay && DisplayProbe.ScreenSize(display) is { } screen)
         {
             var (w, h) = FitToDisplay(window.Width, window.Height, screen.Width, screen.Height);
             if ((w, h) != (window.Width, window.Height))
@@ -66,6 +66,7 @@ public sealed class WindowHost : IDisposable
                     ScreenshotPath = window.ScreenshotPath,
                     Uncapped = window.Uncapped,
                     Audio = window.Audio,
+                    FitToDisplay = true,
                 };
             }
         }

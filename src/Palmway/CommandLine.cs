@@ -12,6 +12,9 @@ internal sealed record CommandLine
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>Whether --width or --height was given: a size asked for is fitted to the display.</summary>
+    public bool SizeGiven { get; init; }
     public string? Screenshot { get; init; }
     public bool Sandbox { get; init; }
     public int? Level { get; init; }
@@ -74,8 +77,8 @@ internal sealed record CommandLine
                     "--seconds" => result with { Seconds = PositiveSeconds(arg, Value()) },
                     "--seed" => result with { Seed = ParseSeed(arg, Value()) },
                     "--data-dir" => result with { DataDir = DataDirectory(arg, Value()) },
-                    "--width" => result with { Width = PositiveInt(64) },
-                    "--height" => result with { Height = PositiveInt(64) },
+                    "--width" => result with { Width = PositiveInt(64), SizeGiven = true },
+                    "--height" => result with { Height = PositiveInt(64), SizeGiven = true },
                     "--screenshot" => result with { Screenshot = PngPath(arg, Value()) },
                     "--sandbox" => result with { Sandbox = true },
                     "--level" => result with { Level = PositiveInt(1) },

@@ -139,6 +139,8 @@ public static class Program
         {
             Width = cl.Width,
             Height = cl.Height,
+            // Asking X for a window larger than it can hold ends in a BadValue that takes the process down.
+            FitToDisplay = cl.SizeGiven,
             MaxFrames = cl.Frames ?? (cl.Screenshot is null ? 0 : CommandLine.ScreenshotFrames),
             ScreenshotPath = cl.Screenshot,
         }, stderr);

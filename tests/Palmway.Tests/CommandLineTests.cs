@@ -49,6 +49,6 @@ public class CommandLineTests
     {
         var cl = CommandLine.Parse(["--headless", "--frames", "120", "--seed", "-7", "--seconds", "2.5", "--data-dir", "/tmp/x", "--width", "800"], out var error);
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Headless = true, Frames = 120, Seed = -7, Seconds = 2.5f, DataDir = "/tmp/x", Width = 800 }, cl);
+        Assert.Equal(new CommandLine { Headless = true, Frames = 120, Seed = -7, Seconds = 2.5f, DataDir = "/tmp/x", Width = 800, SizeGiven = true }, cl);
     }
 }
