@@ -59,7 +59,33 @@ public class KillTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed}");
     }
 
-    private static Process Start(string data)
+    [Fact]
+    public void A_second_copy_stops_while_the_first_runs_and_a_killed_first_leaves_no_stale_lock()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        using var first = Start(data, "--headless", "--frames", "100000000");
+        try
+        {
+            // The first copy holds the folder once it has written its log.
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists(Path.Combine(data, "palmway.log")) && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
+            Assert.False(first.HasExited);
+
+            var second = PalmwayProcess.Run(["--headless", "--frames", "5", "--data-dir", data]);
+
+            Assert.Equal(4, second.ExitCode);
+            Assert.Equal($"palmway: another copy is using the data folder {data} (pid {first.Id})", second.Stderr.Trim());
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        Assert.Equal(0, PalmwayProcess.Run(["--headless", "--frames", "5", "--data-dir", data]).ExitCode);
+    }
+
+    private static Process Start(string data, params string[] options)
     {
         var dll = typeof(Palmway.Program).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
@@ -69,7 +95,10 @@ public class KillTests
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
-        foreach (var a in new[] { dll, "--sandbox", "--autoplay", "--headless", "--data-dir", data }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(dll);
+        foreach (var a in options.Length > 0 ? options : ["--sandbox", "--autoplay", "--headless"]) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data);
         var p = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");
         // Drained as they come, so a full pipe never holds the game up.
         p.OutputDataReceived += (_, _) => { };
