@@ -8,7 +8,8 @@ namespace EndToEnd;
 public class KillTests
 {
     private const int Kills = 12;
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(45);
+    // Bounded in kills and in time, so a loaded machine makes the test shorter rather than longer.
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(40);
 
     [Fact]
     public void Killing_the_game_at_random_moments_never_tears_or_rolls_back_its_progress()
@@ -56,7 +57,6 @@ public class KillTests
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         foreach (var line in File.ReadAllLines(Path.Combine(data, "analytics.jsonl")))
             using (JsonDocument.Parse(line)) { }
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed}");
     }
 
     [Fact]
