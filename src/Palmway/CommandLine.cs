@@ -38,7 +38,7 @@ internal sealed record CommandLine
           --screenshot FILE write a PNG of the window after --frames N (default 60), then exit
           --sandbox         play the levels without the screens: the first press starts the run,
                             a win or a loss builds the next level a second later
-          --level N         with --sandbox: play level N (1 or more; past the last level they cycle)
+          --level N         with --sandbox: play level N (1 to 2147483647; past the last level they cycle)
           --autoplay        with --sandbox: a bot plays one level, then the game prints
                             "level N: won|lost hp=H combo=C time=S" and exits
           --help            show this text
