@@ -14,6 +14,27 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    /// <summary>The size in pixels of the default screen of a connection from <see cref="Hold"/>; null when unknown.</summary>
+    public static (int Width, int Height)? ScreenSize(IDisposable held)
+    {
+        if (held is not Connection { Display: var display } || display == IntPtr.Zero) return null;
+        lock (gate)
+        {
+            var screen = XDefaultScreen(display);
+            int w = XDisplayWidth(display, screen), h = XDisplayHeight(display, screen);
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
+    }
+
     private static readonly object gate = new();
 
     public static bool CanOpenDisplay()
@@ -47,6 +68,8 @@ public static partial class DisplayProbe
     private sealed class Connection(IntPtr display) : IDisposable
     {
         private IntPtr display = display;
+
+        public IntPtr Display => display;
 
         public void Dispose()
         {

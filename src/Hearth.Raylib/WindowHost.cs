@@ -52,6 +52,26 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         var engine = new Engine(options);
+        if (window.FitToDisplay && DisplayProbe.ScreenSize(display) is { } screen)
+        {
+            var (w, h) = FitToDisplay(window.Width, window.Height, screen.Width, screen.Height);
+            if ((w, h) != (window.Width, window.Height))
+            {
+                // Asking the display for more than it has ends in an X error that takes the process down.
+                engine.Log.Warning($"A window of {window.Width} × {window.Height} does not fit the display of {screen.Width} × {screen.Height}; it opens at {w} × {h}.");
+                window = new WindowOptions
+                {
+                    Title = window.Title,
+                    Width = w,
+                    Height = h,
+                    MaxFrames = window.MaxFrames,
+                    ScreenshotPath = window.ScreenshotPath,
+                    Uncapped = window.Uncapped,
+                    Audio = window.Audio,
+                    FitToDisplay = true,
+                };
+            }
+        }
         var host = new WindowHost(engine, window);
         try
         {
@@ -63,6 +83,14 @@ public sealed class WindowHost : IDisposable
             throw;
         }
         return host;
+    }
+
+    /// <summary>The size, keeping its shape, that fits a window within a display; the size itself when it fits.</summary>
+    internal static (int Width, int Height) FitToDisplay(int width, int height, int displayWidth, int displayHeight)
+    {
+        if (width <= displayWidth && height <= displayHeight) return (width, height);
+        var scale = Math.Min((double)displayWidth / width, (double)displayHeight / height);
+        return (Math.Clamp((int)(width * scale), 64, Math.Max(64, displayWidth)), Math.Clamp((int)(height * scale), 64, Math.Max(64, displayHeight)));
     }
 
     private void Open()

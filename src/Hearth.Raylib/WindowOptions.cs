@@ -6,6 +6,12 @@ public sealed class WindowOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// Shrink a window larger than the display to fit it, keeping its shape, after a warning. Off by default: a
+    /// virtual screen is often shorter than the portrait window, and drawing past its edge is harmless there.
+    /// </summary>
+    public bool FitToDisplay { get; init; }
+
     /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
 

@@ -12,6 +12,9 @@ internal sealed record CommandLine
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>Whether --width or --height was given: a size asked for is fitted to the display.</summary>
+    public bool SizeGiven { get; init; }
     public string? Screenshot { get; init; }
     public bool Sandbox { get; init; }
     public int? Level { get; init; }
@@ -40,7 +43,7 @@ internal sealed record CommandLine
           --screenshot FILE write a PNG of the window after --frames N (default 60), then exit
           --sandbox         play the levels without the screens: the first press starts the run,
                             a win or a loss builds the next level a second later
-          --level N         with --sandbox: play level N (1 or more; past the last level they cycle)
+          --level N         with --sandbox: play level N (1 to 2147483647; past the last level they cycle)
           --autoplay        with --sandbox: a bot plays one level, then the game prints
                             "level N: won|lost hp=H combo=C time=S" and exits
           --verbose         show every log line on the console (by default: warnings and errors only;
@@ -55,7 +58,8 @@ internal sealed record CommandLine
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
         Esc goes back or quits; a gamepad's A, stick and B do the same.
 
-        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window.
+        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
+        4 the data folder cannot be made or another copy of the game is using it.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -76,7 +80,7 @@ internal sealed record CommandLine
             {
                 var text = Value();
                 if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
-                    throw new FormatException($"{arg} takes a whole number of at least {min}, not '{text}'.");
+                    throw new FormatException($"{arg} takes a whole number from {min} to {int.MaxValue}, not '{text}'.");
                 return n;
             }
             try
@@ -87,9 +91,9 @@ internal sealed record CommandLine
                     "--frames" => result with { Frames = PositiveInt(1) },
                     "--seconds" => result with { Seconds = PositiveSeconds(arg, Value()) },
                     "--seed" => result with { Seed = ParseSeed(arg, Value()) },
-                    "--data-dir" => result with { DataDir = Value() },
-                    "--width" => result with { Width = PositiveInt(64) },
-                    "--height" => result with { Height = PositiveInt(64) },
+                    "--data-dir" => result with { DataDir = DataDirectory(arg, Value()) },
+                    "--width" => result with { Width = PositiveInt(64), SizeGiven = true },
+                    "--height" => result with { Height = PositiveInt(64), SizeGiven = true },
                     "--screenshot" => result with { Screenshot = PngPath(arg, Value()) },
                     "--sandbox" => result with { Sandbox = true },
                     "--level" => result with { Level = PositiveInt(1) },
@@ -127,6 +131,10 @@ internal sealed record CommandLine
         var taken = cl.Sandbox ? "--sandbox" : cl.Level is not null ? "--level" : cl.Autoplay ? "--autoplay" : cl.Seed is not null ? "--seed" : cl.Watch ? "--watch" : null;
         return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
+
+    // An empty folder would otherwise mean "not given" further on and quietly pick the player's real data folder.
+    private static string DataDirectory(string arg, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{arg} takes a folder, not an empty value.") : text;
 
     private static string PngPath(string arg, string text) =>
         text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(text).Length > 0

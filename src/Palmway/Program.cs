@@ -11,6 +11,9 @@ public static class Program
     /// <summary>The scene the sandbox plays its levels in.</summary>
     internal const string SandboxScene = "Scenes/Main";
 
+    /// <summary>Exit code when the data folder cannot be made or another copy of the game holds it.</summary>
+    internal const int DataFolderExitCode = 4;
+
     /// <summary>Seconds of play after which a headless autoplay that has not ended is given up as stuck.</summary>
     internal const float AutoplayLimitSeconds = 600f;
 
@@ -47,12 +50,27 @@ public static class Program
             return 2;
         }
 
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataFolder.Resolve("palmway", cl.DataDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"palmway: {e.Message}");
+            return 2;
+        }
+
+        // Held until the process ends, so two copies never play and save over each other's progress.
+        using var folderLock = LockDataFolder(dataDirectory, stderr);
+        if (folderLock is null) return DataFolderExitCode;
+
         EngineOptions options;
         try
         {
             options = new EngineOptions
             {
-                DataDirectory = DataFolder.Resolve("palmway", cl.DataDir),
+                DataDirectory = dataDirectory,
                 // Watched levels are played from the repository's own files, the ones being edited.
                 AssetsDirectory = watch?.Assets ?? assetsDirectory,
                 Seed = cl.Seed ?? (cl.Headless ? 1 : Environment.TickCount),
@@ -89,6 +107,22 @@ public static class Program
         }
     }
 
+    private static DataFolderLock? LockDataFolder(string dataDirectory, TextWriter stderr)
+    {
+        try
+        {
+            var held = DataFolderLock.TryAcquire(DataFolder.Ensure(dataDirectory), out var owner);
+            if (held is null)
+                stderr.WriteLine($"palmway: another copy is using the data folder {dataDirectory} (pid {(owner > 0 ? owner : "unknown")})");
+            return held;
+        }
+        catch (IOException e)
+        {
+            stderr.WriteLine($"palmway: {e.Message}");
+            return null;
+        }
+    }
+
     private static int RunHeadless(CommandLine cl, EngineOptions options, TextWriter stdout, TextWriter stderr)
     {
         using var host = new HeadlessHost(options);
@@ -103,6 +137,7 @@ public static class Program
         if (sandbox is not null && cl.Autoplay) return RunAutoplay(cl, host, sandbox, stdout, stderr);
         if (cl.Frames is { } frames) host.RunFrames(frames);
         else host.RunSeconds(cl.Seconds ?? HeadlessDefaultSeconds);
+        ThrowAssetFault(host.Engine);
         host.Engine.Log.Info($"Stopped after {host.Engine.Time.FrameCount} frames, {host.Engine.Time.GameTime:0.00} s of game time.");
         return host.Engine.ExitCode;
     }
@@ -113,6 +148,7 @@ public static class Program
         var limited = cl.Frames is not null || cl.Seconds is not null;
         var frames = cl.Frames ?? host.FramesFor(cl.Seconds ?? AutoplayLimitSeconds);
         host.RunUntil(() => sandbox.State == SandboxState.Finished, frames);
+        ThrowAssetFault(host.Engine);
         if (sandbox.State == SandboxState.Finished && sandbox.Result is { } result)
         {
             stdout.WriteLine(result.ToLine());
@@ -131,6 +167,8 @@ public static class Program
         {
             Width = cl.Width,
             Height = cl.Height,
+            // Asking X for a window larger than it can hold ends in a BadValue that takes the process down.
+            FitToDisplay = cl.SizeGiven,
             MaxFrames = cl.Frames ?? (cl.Screenshot is null ? 0 : CommandLine.ScreenshotFrames),
             ScreenshotPath = cl.Screenshot,
         }, stderr);
@@ -138,6 +176,7 @@ public static class Program
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var sandbox = Boot(host.Engine, cl);
         var code = host.Run();
+        ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
         return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
     }
@@ -154,6 +193,12 @@ public static class Program
         var sandbox = Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
         if (cl.Watch && watched is { } where) LevelWatch.Attach(engine, sandbox, where);
         return sandbox;
+    }
+
+    // An asset the game could not go on without ends the run as a broken asset at boot does.
+    private static void ThrowAssetFault(Engine engine)
+    {
+        if (engine.AssetFault is { } fault) throw fault;
     }
 
     private static Func<double> WallClock()

@@ -96,4 +96,19 @@ public class WindowTests
         var cube = Camera.Main!.WorldToScreenPoint(GameObject.Find("Red Cube")!.Transform.Position);
         Assert.True(shot.Count((int)cube.X - 5, (int)cube.Y - 5, (int)cube.X + 5, (int)cube.Y + 5, c => c.R > 170 && c.G < 120) > 60, $"cube at {cube}");
     }
+
+    [WindowFact]
+    public void A_window_larger_than_the_display_opens_shrunk_to_fit_after_one_warning()
+    {
+        using var dir = new TempFolder();
+        var png = dir.File("big.png");
+        var run = PalmwayProcess.Run(["--width", "100000", "--height", "100000", "--screenshot", png, "--frames", "3", "--data-dir", dir.File("data")]);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var warning = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("does not fit the display", StringComparison.Ordinal));
+        Assert.Contains("100000 × 100000", warning, StringComparison.Ordinal);
+        var shot = Shot.Load(png);
+        Assert.Equal(shot.Width, shot.Height); // square, as asked
+        Assert.InRange(shot.Width, 64, 4096);
+    }
 }

@@ -20,11 +20,13 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("Stopped after 120 frames", File.ReadAllText(Path.Combine(DataDir, "palmway.log")), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_corrupt_settings_file_is_set_aside_and_the_game_still_starts()
+    [Theory]
+    [InlineData("{\"Level_Index_Key\": 4,")]
+    [InlineData("{\"Level_Index_Key\": 4, \"name\": \"\\ud800\"}")]
+    public void A_corrupt_settings_file_is_set_aside_and_the_game_still_starts(string content)
     {
         Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "settings.json"), "{\"Level_Index_Key\": 4,");
+        File.WriteAllText(Path.Combine(DataDir, "settings.json"), content);
         var (code, _, _) = Game.Run(["--headless", "--frames", "10", "--data-dir", DataDir]);
         Assert.Equal(0, code);
         Assert.Contains("[WARN]", File.ReadAllText(Path.Combine(DataDir, "palmway.log")), StringComparison.Ordinal);

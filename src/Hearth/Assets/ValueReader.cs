@@ -160,6 +160,9 @@ internal static class ValueReader
             _ => throw Bad(file, place, v, type, "expected {\"asset\": \"path\"}"),
         };
         if (path is null) return null;
+        // An unreadable font is drawn in the built-in one, as a missing default font is; only a missing path is an error.
+        if (type == typeof(Font))
+            return Font.TryLoad(assets, path, out var font) ? font : throw new AssetException(file, place, $"no Font asset at \"{path}\".");
         try
         {
             return assets.Load(path, type) ?? throw new AssetException(file, place, $"no {type.Name} asset at \"{path}\".");

@@ -52,15 +52,18 @@ public sealed class AudioClip
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a WAV file.");
         int channels = 0, rate = 0, byteRate = 0;
-        var at = 12;
+        // Sizes are unsigned 32-bit: positions are kept in a long so a size near 4 GiB cannot wrap around.
+        long at = 12;
         while (at + 8 <= b.Length)
         {
-            var id = b.Slice(at, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(b[(at + 4)..]);
-            if (size < 0) break;
-            var body = at + 8;
-            if (id.SequenceEqual("fmt "u8) && body + 16 <= b.Length)
+            var chunk = (int)at;
+            var id = b.Slice(chunk, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(b[(chunk + 4)..]);
+            var body = chunk + 8;
+            if (id.SequenceEqual("fmt "u8))
             {
+                if (size < 16) throw new InvalidDataException($"the WAV file's format chunk is {size} bytes, shorter than the 16 it needs.");
+                if (body + 16 > b.Length) throw new InvalidDataException("the WAV file ends inside its format chunk.");
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(b[(body + 2)..]);
                 rate = BinaryPrimitives.ReadInt32LittleEndian(b[(body + 4)..]);
                 byteRate = BinaryPrimitives.ReadInt32LittleEndian(b[(body + 8)..]);

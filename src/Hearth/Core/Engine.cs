@@ -109,6 +109,20 @@ public sealed partial class Engine : IDisposable
         ExitCode = exitCode;
     }
 
+    /// <summary>The asset fault that stopped the game, if one did: hosts report it as they report one at boot.</summary>
+    public AssetException? AssetFault { get; private set; }
+
+    /// <summary>
+    /// Stops the game at the end of this frame over an asset it cannot go on without (exit code 1); the first
+    /// fault is the one reported.
+    /// </summary>
+    public void QuitOnAssetFault(AssetException fault)
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        AssetFault ??= fault;
+        Quit(1);
+    }
+
     /// <summary>Runs the start-up hooks once, then loads the first scene.</summary>
     public void Boot(string firstScenePath)
     {
@@ -116,6 +130,8 @@ public sealed partial class Engine : IDisposable
         booted = true;
         current = this;
         RunStartupHooks();
+        // Read before any scene needs it, so a broken table is reported as itself rather than inside a template.
+        _ = Layers;
         Scenes.LoadScene(firstScenePath);
     }
 

@@ -38,7 +38,18 @@ public sealed class Layers
     /// <summary>Reads a JSON object of layer numbers to names, e.g. {"8": "Interaction"}.</summary>
     internal void Load(string json, string file)
     {
-        using var doc = JsonDocument.Parse(json);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : null;
+            var reason = e.Message.IndexOf(" Path:", StringComparison.Ordinal) is var cut and > 0 ? e.Message[..cut] : e.Message;
+            throw new AssetException(file, where, "not valid JSON: " + reason.TrimEnd('.'), e);
+        }
+        using var owned = doc;
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetException(file, null, "the layer table must be a JSON object of layer numbers to names.");
         foreach (var p in doc.RootElement.EnumerateObject())
         {

@@ -44,8 +44,34 @@ public sealed class Font
     /// <summary>The distance from one line's top to the next one's.</summary>
     public static float LineHeight(float size) => size * LineHeightFactor;
 
-    /// <summary>The font at <see cref="DefaultPath"/>, or null when it is missing.</summary>
-    public static Font? Default(Engine engine) => engine.Assets.Load<Font>(DefaultPath);
+    /// <summary>The font at <see cref="DefaultPath"/>, or null (the built-in font) when it is missing or unreadable.</summary>
+    public static Font? Default(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        TryLoad(engine.Assets, DefaultPath, out var font);
+        return font;
+    }
+
+    /// <summary>
+    /// Loads the font at <paramref name="path"/>: false when there is none; true with the font, or with null (the
+    /// built-in font) when its file cannot be read, which is warned of once for each file.
+    /// </summary>
+    public static bool TryLoad(Assets assets, string path, out Font? font)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        try
+        {
+            font = assets.Load<Font>(path);
+            return font is not null;
+        }
+        catch (AssetException e) when (e.InnerException is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            font = null;
+            var warned = assets.Engine.GetService(static _ => new UnreadableFonts());
+            if (warned.Files.Add(e.File)) assets.Engine.Log.Warning($"Font {e.File} cannot be read ({e.Reason}); text uses the built-in font.");
+            return true;
+        }
+    }
 
     /// <summary>How far one character advances at <paramref name="size"/>, before spacing.</summary>
     public float Advance(int codepoint, float size)
@@ -100,8 +126,25 @@ public sealed class Font
         return [.. list];
     }
 
-    internal static Font Import(AssetFile f) =>
-        new(Path.GetFileName(f.AssetPath), f.AssetPath, f.FullPath, new TrueTypeMetrics(f.ReadAllBytes()));
+    internal static Font Import(AssetFile f)
+    {
+        TrueTypeMetrics metrics;
+        try
+        {
+            metrics = new TrueTypeMetrics(f.ReadAllBytes());
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            throw new InvalidDataException("the font file is cut short.", e);
+        }
+        return new(Path.GetFileName(f.AssetPath), f.AssetPath, f.FullPath, metrics);
+    }
+
+    /// <summary>The font files of one engine already warned of as unreadable.</summary>
+    private sealed class UnreadableFonts
+    {
+        public readonly HashSet<string> Files = new(StringComparer.Ordinal);
+    }
 
     public override string ToString() => AssetPath;
 }

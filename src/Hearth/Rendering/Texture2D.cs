@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Hearth;
 
 public enum TextureFilter { Point, Bilinear }
@@ -91,20 +89,12 @@ public sealed class Texture2D
         pixels[i + 3] = B(c.A);
     }
 
-    /// <summary>Reads a PNG's size from its header; the pixels stay in the file until a backend draws them.</summary>
+    /// <summary>
+    /// Checks that the PNG decodes and reads its size; the pixels stay in the file until a backend draws them.
+    /// </summary>
     internal static Texture2D Import(AssetFile f)
     {
-        Span<byte> head = stackalloc byte[24];
-        using (var s = File.OpenRead(f.FullPath))
-        {
-            if (s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) throw new InvalidDataException("not a PNG image (too short).");
-        }
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (!head[..8].SequenceEqual(signature) || !head[12..16].SequenceEqual("IHDR"u8))
-            throw new InvalidDataException("not a PNG image.");
-        var width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
-        var height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-        if (width <= 0 || height <= 0) throw new InvalidDataException($"a PNG of {width} × {height} pixels.");
+        var (width, height) = PngCheck.Read(f.ReadAllBytes());
         return new Texture2D(Path.GetFileName(f.AssetPath), f.AssetPath, f.FullPath, width, height);
     }
 

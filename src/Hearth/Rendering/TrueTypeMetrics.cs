@@ -21,6 +21,7 @@ internal sealed class TrueTypeMetrics
         var tag = U32(0);
         if (tag == 0x74746366) throw new InvalidDataException("font collections (.ttc) are not supported; use a single font.");
         if (tag != 0x00010000 && tag != 0x4F54544F && tag != 0x74727565) throw new InvalidDataException("not a TrueType or OpenType font.");
+        CheckTablesInside();
         int head = Table("head"), hhea = Table("hhea"), cmapTable = Table("cmap");
         hmtx = Table("hmtx");
         UnitsPerEm = U16(head + 18);
@@ -59,6 +60,19 @@ internal sealed class TrueTypeMetrics
 
     public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
 
+    // A file cut short loses the tables at its end: whichever they are, the font is not whole.
+    private void CheckTablesInside()
+    {
+        var count = U16(4);
+        if (12 + 16 * count > data.Length) throw new InvalidDataException("the font file is cut short inside its table list.");
+        for (var i = 0; i < count; i++)
+        {
+            var rec = 12 + 16 * i;
+            if ((long)U32(rec + 8) + U32(rec + 12) > data.Length)
+                throw new InvalidDataException("the font file is cut short: its tables run past its end.");
+        }
+    }
+
     private int Table(string name)
     {
         var count = U16(4);
@@ -68,9 +82,10 @@ internal sealed class TrueTypeMetrics
             var rec = 12 + 16 * i;
             if (U32(rec) == want)
             {
-                var offset = (int)U32(rec + 8);
+                long offset = U32(rec + 8), length = U32(rec + 12);
                 if (offset <= 0 || offset >= data.Length) break;
-                return offset;
+                if (offset + length > data.Length) throw new InvalidDataException($"the font file is cut short inside its '{name}' table.");
+                return (int)offset;
             }
         }
         throw new InvalidDataException($"the font has no '{name}' table.");

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,11 +10,14 @@ namespace Hearth;
 /// The game's persistent key-value store of integers and strings, kept in one JSON object on disk.
 /// </summary>
 /// <remarks>
-/// <para>Every change is written through at once and atomically (a temporary file beside the real one,
-/// flushed to disk, then renamed over it), so a crash leaves either the old or the new whole file.</para>
+/// <para>Every change is written through at once and atomically (a temporary file beside the real one, named for
+/// this process, flushed to disk, then renamed over it), so a crash leaves either the old or the new whole file.
+/// Temporary files that earlier runs left behind are removed on load.</para>
 /// <para>Nothing is lost silently: a file that is not a JSON object is moved aside with a warning and
 /// the store starts empty; values of kinds the store does not speak (fractions, booleans, arrays, ...)
-/// are carried through every write unchanged, though the getters do not see them. A failing disk is
+/// are carried through every write unchanged, though the getters do not see them. A getter that finds a stored
+/// value of another kind warns once for its key, keeps a copy of the file as it was loaded, and answers the
+/// default; a whole number written with a fraction part (4.0) is read as an integer. A failing disk is
 /// reported once in the log; values stay in memory and the next change tries again. No method throws
 /// for I/O reasons.</para>
 /// </remarks>
@@ -31,7 +35,11 @@ public sealed class Settings
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     readonly Log log;
     readonly Func<DateTime> utcNow;
+    readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
     readonly string tempPath;
+
+    // The file as loaded, so a value found to be of the wrong kind can be kept as it was, once a session.
+    byte[]? loadedBytes;
 
     // False when a file exists that we could neither read nor move aside: writing over it would
     // destroy it, so this session keeps its changes in memory.
@@ -57,7 +65,7 @@ public sealed class Settings
         this.log = log;
         this.utcNow = utcNow;
         FilePath = Path.GetFullPath(filePath);
-        tempPath = FilePath + ".tmp";
+        tempPath = TempPathFor(Environment.ProcessId);
         lock (gate)
         {
             Load();
@@ -79,7 +87,12 @@ public sealed class Settings
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            return values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Int ? entry.Int : defaultValue;
+            if (!values.TryGetValue(key, out Entry entry))
+                return defaultValue;
+            if (entry.Kind == Kind.Int)
+                return entry.Int;
+            WarnWrongKind(key, entry, "a whole number", defaultValue.ToString(CultureInfo.InvariantCulture));
+            return defaultValue;
         }
     }
 
@@ -89,7 +102,12 @@ public sealed class Settings
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            return values.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Text ? entry.Text! : defaultValue;
+            if (!values.TryGetValue(key, out Entry entry))
+                return defaultValue;
+            if (entry.Kind == Kind.Text)
+                return entry.Text!;
+            WarnWrongKind(key, entry, "a string", JsonSerializer.Serialize(defaultValue));
+            return defaultValue;
         }
     }
 
@@ -97,7 +115,7 @@ public sealed class Settings
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Put(key, new Entry(Kind.Int, value, null, default));
+        Put(key, new Entry(Kind.Int, value, null, default, false));
     }
 
     /// <summary>Stores a string, replacing whatever the key held.</summary>
@@ -105,7 +123,7 @@ public sealed class Settings
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Put(key, new Entry(Kind.Text, 0, value, default));
+        Put(key, new Entry(Kind.Text, 0, value, default, false));
     }
 
     /// <summary>Whether the key holds anything, including values of kinds the getters ignore.</summary>
@@ -154,7 +172,7 @@ public sealed class Settings
     void Load()
     {
         // A temporary file means a crash mid-write; the real file is still the last whole one.
-        TryDelete(tempPath);
+        RemoveLeftovers();
 
         byte[] bytes;
         try
@@ -175,6 +193,8 @@ public sealed class Settings
         string? problem = Parse(bytes);
         if (problem is not null)
             SetAside(problem);
+        else
+            loadedBytes = bytes;
     }
 
     /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
@@ -202,22 +222,83 @@ public sealed class Settings
             values.Clear();
             return e.Message;
         }
+        catch (InvalidOperationException e)
+        {
+            // A string that is not valid UTF-8, or escapes a lone surrogate: no text can be made of it.
+            values.Clear();
+            return e.Message;
+        }
     }
 
     static Entry FromJson(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.Number when value.TryGetInt32(out int number) => new Entry(Kind.Int, number, null, default),
-        JsonValueKind.String => new Entry(Kind.Text, 0, value.GetString(), default),
+        JsonValueKind.Number when WholeNumber(value) is int number => new Entry(Kind.Int, number, null, default, true),
+        JsonValueKind.String => new Entry(Kind.Text, 0, value.GetString(), default, true),
         // Clone: the document the value came from is disposed after loading.
-        _ => new Entry(Kind.Other, 0, null, value.Clone()),
+        _ => new Entry(Kind.Other, 0, null, value.Clone(), true),
     };
 
-    void SetAside(string problem)
+    /// <summary>The number as an int when it is one, also when written with a zero fraction (4.0, 4e0); else null.</summary>
+    static int? WholeNumber(JsonElement value)
+    {
+        if (value.TryGetInt32(out int number))
+            return number;
+        if (value.TryGetDecimal(out decimal d) && d == decimal.Truncate(d) && d >= int.MinValue && d <= int.MaxValue)
+            return (int)d;
+        return null;
+    }
+
+    void WarnWrongKind(string key, Entry entry, string wanted, string defaultText)
+    {
+        // Values set this session are the caller's own business; only what the file said is reported.
+        if (!entry.FromFile || !warnedKeys.Add(key))
+            return;
+        string found = entry.Kind switch
+        {
+            Kind.Int => entry.Int.ToString(CultureInfo.InvariantCulture),
+            Kind.Text => JsonSerializer.Serialize(entry.Text, new JsonSerializerOptions { Encoder = WriterOptions.Encoder }),
+            _ => entry.Other.GetRawText(),
+        };
+        if (found.Length > 80)
+            found = found[..77] + "...";
+        string kept = KeepLoadedCopy();
+        log.Warning($"settings: \"{key}\" holds {found}, not {wanted}; using the default {defaultText}{kept}");
+    }
+
+    /// <summary>Writes the file as loaded to a set-aside name, once; says where, for the warning.</summary>
+    string KeepLoadedCopy()
+    {
+        if (loadedBytes is null)
+            return "";
+        string target = AsideName();
+        try
+        {
+            using (var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(loadedBytes);
+                stream.Flush(flushToDisk: true);
+            }
+            loadedBytes = null;
+            return $" (the file as it was is kept as '{target}')";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $" (cannot keep a copy of the file as '{target}': {e.Message})";
+        }
+    }
+
+    string AsideName()
     {
         string stamp = utcNow().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string target = FilePath + ".corrupt-" + stamp;
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
             target = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    void SetAside(string problem)
+    {
+        string target = AsideName();
         try
         {
             File.Move(FilePath, target);
@@ -296,6 +377,57 @@ public sealed class Settings
         return buffer.WrittenSpan.ToArray();
     }
 
+    /// <summary>This process's temporary file: "settings.json.PID.tmp", or with a suffix when something is in the way.</summary>
+    string TempPathFor(int pid)
+    {
+        string path = FilePath + "." + pid.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        if (Directory.Exists(path))
+            path = FilePath + "." + pid.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        return path;
+    }
+
+    /// <summary>Deletes temporary files of runs that are over (the old shared name, or one of a process no longer running).</summary>
+    void RemoveLeftovers()
+    {
+        string? directory = Path.GetDirectoryName(FilePath);
+        if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory))
+            return;
+        string prefix = Path.GetFileName(FilePath) + ".";
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(directory, prefix + "*tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (string file in files)
+        {
+            string middle = Path.GetFileName(file)[prefix.Length..];
+            if (middle == "tmp" || (middle.EndsWith(".tmp", StringComparison.Ordinal) && IsLeftover(middle[..^4])))
+                TryDelete(file);
+        }
+    }
+
+    static bool IsLeftover(string owner)
+    {
+        int dash = owner.IndexOf('-', StringComparison.Ordinal);
+        if (!int.TryParse(dash < 0 ? owner : owner[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
+            return false;
+        if (pid == Environment.ProcessId)
+            return true;
+        try
+        {
+            using Process process = Process.GetProcessById(pid);
+            return process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return true;
+        }
+    }
+
     static void TryDelete(string path)
     {
         try
@@ -309,5 +441,6 @@ public sealed class Settings
     }
 
     /// <summary>One stored value: an integer, a string, or a JSON value of another kind kept as it was.</summary>
-    readonly record struct Entry(Kind Kind, int Int, string? Text, JsonElement Other);
+    /// <param name="FromFile">Whether it was read from the file rather than set this session.</param>
+    readonly record struct Entry(Kind Kind, int Int, string? Text, JsonElement Other, bool FromFile);
 }

@@ -8,10 +8,22 @@ namespace Kiln.SDK;
 /// <summary>
 /// An append-only file of JSON objects, one a line. Each line is written with one call and flushed to disk at
 /// once, so a crash keeps every whole line. Lines recorded before the file is opened, or while writing fails,
-/// wait in memory, in order, and are written as soon as that is possible.
+/// wait in memory, in order, and are written as soon as that is possible: with the next line, and once more when
+/// the engine that opened the log shuts down, which warns of any it still could not write.
 /// </summary>
+/// <remarks>
+/// A line cut short by a crash or a full disk is cut off when the file is first written to, and kept in
+/// "NAME.torn", so the file is always whole lines. Past <see cref="MaxBytes"/> the file is rotated to NAME.1
+/// (NAME.1 to NAME.2, and so on), keeping <see cref="KeepRotated"/> old files.
+/// </remarks>
 internal sealed class JsonLinesLog(string fileName)
 {
+    /// <summary>Size past which the file is rotated before the next line.</summary>
+    public const long DefaultMaxBytes = 8L * 1024 * 1024;
+
+    /// <summary>Rotated files kept besides the current one.</summary>
+    public const int KeepRotated = 3;
+
     private readonly object gate = new();
     private readonly Queue<byte[]> pending = new();
     private string? path;
@@ -19,6 +31,9 @@ internal sealed class JsonLinesLog(string fileName)
     private bool failing;
 
     public string FileName { get; } = fileName;
+
+    /// <summary>Size past which the file is rotated; smaller in tests.</summary>
+    public long MaxBytes { get; set; } = DefaultMaxBytes;
 
     /// <summary>The file written to; null until opened.</summary>
     public string? FilePath
@@ -48,6 +63,23 @@ internal sealed class JsonLinesLog(string fileName)
             tailChecked = false;
             if (firstLine is not null) Prepend(firstLine);
             Drain();
+        }
+        Engine.Current?.GetService(static e => new JsonLinesFlush(e.Log)).Add(this);
+    }
+
+    /// <summary>
+    /// Tries once more to write what waits; returns how many lines still could not be written (they stay queued).
+    /// </summary>
+    public int Flush()
+    {
+        lock (gate)
+        {
+            if (path is null) return pending.Count;
+            var wasFailing = failing;
+            failing = true; // a last try reports nothing new; the caller says what was lost
+            Drain();
+            failing = wasFailing && pending.Count > 0;
+            return pending.Count;
         }
     }
 
@@ -103,6 +135,7 @@ internal sealed class JsonLinesLog(string fileName)
             pending.Clear();
             tailChecked = false;
             failing = false;
+            MaxBytes = DefaultMaxBytes;
         }
     }
 
@@ -119,17 +152,30 @@ internal sealed class JsonLinesLog(string fileName)
         if (pending.Count == 0) return;
         try
         {
-            using var file = new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             if (!tailChecked)
             {
-                EndTornLine(file);
+                CutTornLine(path!);
                 tailChecked = true;
             }
-            while (pending.Count > 0)
+            var file = OpenAppend();
+            try
             {
-                file.Write(pending.Peek());
-                file.Flush(flushToDisk: true);
-                pending.Dequeue();
+                while (pending.Count > 0)
+                {
+                    var line = pending.Peek();
+                    if (file.Length > 0 && file.Length + line.Length > MaxBytes)
+                    {
+                        file.Dispose();
+                        Rotate(path!);
+                        file = OpenAppend();
+                    }
+                    WriteLine(file, line);
+                    pending.Dequeue();
+                }
+            }
+            finally
+            {
+                file.Dispose();
             }
             failing = false;
         }
@@ -142,16 +188,84 @@ internal sealed class JsonLinesLog(string fileName)
         }
     }
 
-    // A crash may have cut the last line short; start on a fresh line so the next one stays whole.
-    private void EndTornLine(FileStream appending)
+    private FileStream OpenAppend() =>
+        new(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+
+    // A line that fails part-way (a full disk) is taken back, so the file never holds half of one.
+    private static void WriteLine(FileStream file, byte[] line)
     {
-        if (appending.Length == 0) return;
-        using (var reader = new FileStream(path!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        var start = file.Length;
+        try
         {
-            reader.Seek(-1, SeekOrigin.End);
-            if (reader.ReadByte() == '\n') return;
+            file.Write(line);
+            file.Flush(flushToDisk: true);
         }
-        appending.WriteByte((byte)'\n');
-        appending.Flush(flushToDisk: true);
+        catch (IOException)
+        {
+            try { file.SetLength(start); }
+            catch (IOException) { /* cut off on the next start */ }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A crash or a full disk may have cut the last line short: the fragment is appended to NAME.torn and cut from
+    /// the file, so the file holds whole lines only.
+    /// </summary>
+    internal static void CutTornLine(string path)
+    {
+        FileStream file;
+        try
+        {
+            file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        using (file)
+        {
+            var keep = WholeLinesLength(file);
+            if (keep == file.Length) return;
+            var fragment = new byte[file.Length - keep];
+            file.Position = keep;
+            file.ReadExactly(fragment);
+            using (var torn = new FileStream(path + ".torn", FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                torn.Write(fragment);
+                if (fragment[^1] != '\n') torn.WriteByte((byte)'\n');
+                torn.Flush(flushToDisk: true);
+            }
+            file.SetLength(keep);
+            file.Flush(flushToDisk: true);
+            Engine.Current?.Log.Warning($"{Path.GetFileName(path)}: the last line was cut short ({fragment.Length} bytes); moved it to '{path}.torn'");
+        }
+    }
+
+    /// <summary>The length up to and with the last newline, found by reading back from the end.</summary>
+    private static long WholeLinesLength(FileStream file)
+    {
+        var buffer = new byte[4096];
+        var end = file.Length;
+        while (end > 0)
+        {
+            var start = Math.Max(0, end - buffer.Length);
+            var count = (int)(end - start);
+            file.Position = start;
+            file.ReadExactly(buffer, 0, count);
+            var at = Array.LastIndexOf(buffer, (byte)'\n', count - 1, count);
+            if (at >= 0) return start + at + 1;
+            end = start;
+        }
+        return 0;
+    }
+
+    /// <summary>NAME.2 becomes NAME.3 (the oldest is dropped), NAME.1 becomes NAME.2, NAME becomes NAME.1.</summary>
+    internal static void Rotate(string path)
+    {
+        File.Delete($"{path}.{KeepRotated}");
+        for (var n = KeepRotated - 1; n >= 1; n--)
+            if (File.Exists($"{path}.{n}")) File.Move($"{path}.{n}", $"{path}.{n + 1}");
+        File.Move(path, path + ".1");
     }
 }

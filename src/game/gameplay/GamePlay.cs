@@ -130,15 +130,31 @@ public sealed class GamePlay : Behaviour
             Log.Error(row is null ? "GamePlay: the level model has no level to build." : "GamePlay: no PrefabHolder in the scene to build the level.");
             return;
         }
-        levelObj = holder.CreateLevelGo(row.mapRes, null);
+        // A level that cannot be built stops the game as a broken asset: playing on would count it as played.
+        var asset = PrefabHolder.LevelFolder + row.mapRes;
+        try
+        {
+            levelObj = holder.CreateLevelGo(row.mapRes, null);
+        }
+        catch (AssetException e)
+        {
+            Engine.QuitOnAssetFault(e);
+            return;
+        }
         if (levelObj is null)
         {
-            Log.Error($"GamePlay: the level \"{row.mapRes}\" could not be built.");
+            Engine.QuitOnAssetFault(new AssetException(asset, null, "no level template is there."));
             return;
         }
         var path = levelObj.GetComponentInChildren<LevelPath>(includeInactive: true);
-        if (path?.startPoint is not null) levelHand.Transform.Position = path.startPoint.Position;
-        else Log.Error($"GamePlay: the level \"{row.mapRes}\" has no LevelPath with a start point.");
+        if (path?.startPoint is null)
+        {
+            GameObject.Destroy(levelObj);
+            levelObj = null;
+            Engine.QuitOnAssetFault(new AssetException(asset, "LevelPath", "the level has no LevelPath with a start point."));
+            return;
+        }
+        levelHand.Transform.Position = path.startPoint.Position;
         levelCombo.SetLevelObj(levelObj);
         levelProgress!.SetLevelObj(levelObj);
         levelDestination.SetLevelObj(levelObj);

@@ -75,10 +75,14 @@ public sealed class LevelModel : Kiln.Singleton<LevelModel>
         Multiple = multiple;
     }
 
-    /// <summary>Credits the combo's reward and stores the diamonds (also when the reward is nothing).</summary>
+    /// <summary>
+    /// Credits the combo's reward and stores the diamonds (also when the reward is nothing). The count stops at
+    /// int.MaxValue rather than wrapping negative, and never goes below zero.
+    /// </summary>
     public void SaveScore()
     {
-        diamond += Combo * (SimpleConfig.Instance?.LevelReward ?? SimpleConfig.DefaultLevelReward);
+        var reward = (long)Combo * (SimpleConfig.Instance?.LevelReward ?? SimpleConfig.DefaultLevelReward);
+        diamond = (int)Math.Clamp(diamond + reward, 0, int.MaxValue);
         SaveDiamond();
     }
 
@@ -87,7 +91,8 @@ public sealed class LevelModel : Kiln.Singleton<LevelModel>
     {
         isFailLevel = false;
         FailLevelId = 0;
-        LevelIndex++;
+        // The last level number is played again and again rather than wrapping to a negative one.
+        if (LevelIndex < int.MaxValue) LevelIndex++;
         SaveLevelIndex();
         GameDataRecorder.Instance.LevelVictor();
     }
@@ -128,7 +133,8 @@ public sealed class LevelModel : Kiln.Singleton<LevelModel>
 
     public int GetLevelIndex() => Settings.GetInt(levelIndexKey, 1);
 
-    public int GetDiamond() => Settings.GetInt(LevelDiamondKey, 0);
+    /// <summary>The stored diamonds; a negative count (a damaged store) reads as none.</summary>
+    public int GetDiamond() => Math.Max(0, Settings.GetInt(LevelDiamondKey, 0));
 
     public void SaveLevelIndex() => Settings.SetInt(levelIndexKey, LevelIndex);
 

@@ -116,6 +116,40 @@ public sealed class LevelModelTests : IDisposable
         Assert.Equal(12 + earned, g.Engine.Settings.GetInt(LevelModel.LevelDiamondKey, -1));
     }
 
+    [Theory]
+    [InlineData(2_147_483_640, 1, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 1_000_000, 1_000_000, int.MaxValue)]
+    [InlineData(-40, 1, 5, 5)]
+    [InlineData(int.MinValue, 0, 5, 0)]
+    public void Diamonds_stop_at_the_largest_count_and_never_read_negative(int stored, int combo, int reward, int expected)
+    {
+        g.AddSimpleConfig(c => c.LevelReward = reward);
+        g.Engine.Settings.SetInt(LevelModel.LevelDiamondKey, stored);
+        var model = FreshModel();
+        Assert.True(model.diamond >= 0);
+        model.LevelStart();
+        model.SetCombo(combo);
+
+        model.SaveScore();
+
+        Assert.Equal(expected, model.diamond);
+        Assert.Equal(expected, g.Engine.Settings.GetInt(LevelModel.LevelDiamondKey));
+    }
+
+    [Fact]
+    public void A_win_on_the_largest_level_number_stays_on_it()
+    {
+        g.Engine.Settings.SetInt(LevelModel.levelIndexKey, int.MaxValue);
+        var model = FreshModel();
+        model.LevelStart();
+
+        model.LevelFinish();
+
+        Assert.Equal(int.MaxValue, model.LevelIndex);
+        Assert.Equal(int.MaxValue, g.Engine.Settings.GetInt(LevelModel.levelIndexKey));
+        Assert.NotNull(FreshModel().CurLevelConfig);
+    }
+
     [Fact]
     public void A_win_stores_the_next_level_number_which_a_new_model_reads_back()
     {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Hearth.Tests.Support;
 
 namespace Hearth.Tests.Audio;
@@ -35,5 +36,49 @@ public class AudioClipTests
         w.WriteAsset(path, content);
         var e = Assert.Throws<AssetException>(() => w.Engine.Assets.Load<AudioClip>("Audio/Bad"));
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, byte[], string> BrokenWavChunks()
+    {
+        var wav = SoundFiles.Wav(0.1f);
+        // A chunk between the format and the data whose size runs far past the end of the file.
+        byte[] Junk(uint size)
+        {
+            var junk = new byte[8];
+            "junk"u8.CopyTo(junk);
+            BinaryPrimitives.WriteUInt32LittleEndian(junk.AsSpan(4), size);
+            return [.. wav[..36], .. junk, .. wav[36..]];
+        }
+        var shortFmt = (byte[])wav.Clone();
+        BinaryPrimitives.WriteInt32LittleEndian(shortFmt.AsSpan(16), 8);
+        return new()
+        {
+            { "near 2^31", Junk(0x7FFF_FFF8), "no sound data" },
+            { "2^31 - 1", Junk(int.MaxValue), "no sound data" },
+            { "past 2^31", Junk(0xFFFF_FFF0), "no sound data" },
+            { "fmt of 8 bytes", shortFmt, "shorter than the 16" },
+            { "cut inside fmt", wav[..30], "ends inside its format chunk" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenWavChunks))]
+    public void A_wav_whose_chunks_do_not_add_up_is_an_asset_error_naming_it(string what, byte[] bytes, string reason)
+    {
+        using var w = new TestWorld();
+        Write(w, "Audio/Bad.wav", bytes);
+        var e = Assert.Throws<AssetException>(() => w.Engine.Assets.Load<AudioClip>("Audio/Bad"));
+        Assert.True(e.Message.Contains("Audio/Bad.wav", StringComparison.Ordinal), what);
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_chunk_that_claims_more_than_the_file_holds_plays_what_is_there()
+    {
+        using var w = new TestWorld();
+        var wav = SoundFiles.Wav(0.25f);
+        BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(40), 0xFFFF_FFF0);
+        Write(w, "Audio/Long.wav", wav);
+        Assert.Equal(0.25f, w.Engine.Assets.Require<AudioClip>("Audio/Long").Length, 3);
     }
 }

@@ -56,7 +56,7 @@ public class FillAndTextureTests
         using var w = new TestWorld();
         var png = Path.Combine(w.AssetsDir, "UI/Dot.png");
         Directory.CreateDirectory(Path.GetDirectoryName(png)!);
-        File.WriteAllBytes(png, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 48, 0, 0, 0, 20, 8, 6, 0, 0, 0]);
+        File.WriteAllBytes(png, PngFiles.Grey(48, 20));
         var texture = w.Engine.Assets.Require<Texture2D>("UI/Dot");
         Assert.Equal((48, 20, "Dot"), (texture.Width, texture.Height, texture.Name));
         var sprite = w.Engine.Assets.Require<Sprite>("UI/Dot");
@@ -65,6 +65,42 @@ public class FillAndTextureTests
 
         w.WriteAsset("UI/Fake.png", "GIF89a pretending");
         Assert.Throws<AssetException>(() => w.Engine.Assets.Load<Texture2D>("UI/Fake"));
+    }
+
+    public static TheoryData<string, byte[], string> UndecodablePngs()
+    {
+        var good = PngFiles.Grey(8, 4);
+        var headerOnly = good[..33];
+        return new()
+        {
+            { "header only", headerOnly, "cut short" },
+            { "cut inside the data", good[..(good.Length - 20)], "cut short" },
+            { "rows missing", PngFiles.Grey(8, 4, rowBytes: 3 * 33), "not the 132" },
+            { "rows too many", PngFiles.Grey(8, 4, rowBytes: 5 * 33), "not the 132" },
+            { "garbage data", [.. good[..41], .. new byte[good.Length - 53], .. good[^12..]], "cannot be decoded" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UndecodablePngs))]
+    public void A_png_that_cannot_be_decoded_is_an_asset_error_naming_it(string what, byte[] bytes, string reason)
+    {
+        using var w = new TestWorld();
+        var png = Path.Combine(w.AssetsDir, "UI/Broken.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(png)!);
+        File.WriteAllBytes(png, bytes);
+        var e = Assert.Throws<AssetException>(() => w.Engine.Assets.Load<Sprite>("UI/Broken"));
+        Assert.True(e.Message.StartsWith("UI/Broken.png: ", StringComparison.Ordinal), what + ": " + e.Message);
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_shipped_png_decodes()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "assets");
+        var files = Directory.GetFiles(root, "*.png", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var file in files) PngCheck.Read(File.ReadAllBytes(file));
     }
 
     [Fact]

@@ -53,4 +53,44 @@ public class FontTests
         var e = Assert.Throws<AssetException>(() => bad.Engine.Assets.Load<Font>("Fonts/Broken"));
         Assert.Contains("Fonts/Broken.ttf", e.Message, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string, byte[]> UnreadableFonts()
+    {
+        var real = File.ReadAllBytes(Path.Combine(Assets.DefaultRoot(), "Fonts", "DejaVuSans.ttf"));
+        return new()
+        {
+            { "garbage", "not a font at all, just words"u8.ToArray() },
+            { "empty", [] },
+            { "header only", real[..12] },
+            { "cut in the table list", real[..40] },
+            { "cut in half", real[..(real.Length / 2)] },
+            { "end cut off", real[..^2000] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFonts))]
+    public void A_font_that_cannot_be_read_is_the_built_in_font_after_one_warning_naming_it(string what, byte[] bytes)
+    {
+        using var w = new TestWorld();
+        var file = Path.Combine(w.AssetsDir, "Fonts", "DejaVuSans.ttf");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+        w.WriteAsset("UI/Label.json", """
+            { "name": "Label", "components": [ { "type": "RectTransform", "SizeDelta": [300, 80] },
+              { "type": "Text", "Content": "Hi", "FontSize": 40, "Font": "Fonts/DejaVuSans" } ] }
+            """);
+
+        Assert.Null(Font.Default(w.Engine));
+        Assert.True(Font.TryLoad(w.Engine.Assets, Font.DefaultPath, out var font));
+        Assert.Null(font);
+        var label = w.Engine.Assets.Require<Template>("UI/Label").Instantiate(w.Make("Canvas").AddComponent<Canvas>().Transform);
+        Assert.Null(label.GetComponent<Text>()!.Font);
+        w.Host.RunFrames(2); // drawn headless in the built-in font, without an error
+
+        var warning = Assert.Single(w.LogLines, l => !l.StartsWith("Info", StringComparison.Ordinal));
+        Assert.StartsWith("Warning: Font Fonts/DejaVuSans.ttf cannot be read", warning, StringComparison.Ordinal);
+        Assert.Equal(0, w.Engine.ExceptionCount);
+        _ = what;
+    }
 }

@@ -43,7 +43,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(JsonValueKind.Number, document.RootElement.GetProperty("zeta").ValueKind);
         Assert.Equal(JsonValueKind.String, document.RootElement.GetProperty("name").ValueKind);
         Assert.Contains("\n  \"zeta\": 7", text);
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
         Assert.Empty(log.Lines);
     }
 
@@ -153,7 +153,7 @@ public sealed class SettingsTests : IDisposable
     public void Values_of_other_json_kinds_are_invisible_but_survive_writes()
     {
         const string Original = """
-            {"big": 9999999999, "fraction": 1.50, "exponent": 1e3, "flag": true, "nothing": null,
+            {"big": 9999999999, "fraction": 1.50, "exponent": 1.5e-3, "flag": true, "nothing": null,
              "list": [1, "two", null], "nested": {"k": [false]}, "plain": 3}
             """;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -167,6 +167,9 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(-7, settings.GetInt(key, -7));
             Assert.Equal("default", settings.GetString(key, "default"));
         }
+        // Each key asked for as the wrong kind is reported once, however often it is asked.
+        Assert.Equal(others.Length, log.Lines.Count);
+        Assert.All(log.Lines, l => Assert.Equal(LogLevel.Warning, l.Level));
         settings.SetInt("plain", 4);
 
         using var before = JsonDocument.Parse(Original);
@@ -176,30 +179,30 @@ public sealed class SettingsTests : IDisposable
             JsonElement was = before.RootElement.GetProperty(key), now = after.RootElement.GetProperty(key);
             Assert.True(JsonElement.DeepEquals(was, now), key);
             if (was.ValueKind == JsonValueKind.Number)
-                Assert.Equal(was.GetRawText(), now.GetRawText()); // 1.50 stays 1.50, 1e3 stays 1e3
+                Assert.Equal(was.GetRawText(), now.GetRawText()); // 1.50 stays 1.50, 1.5e-3 stays 1.5e-3
         }
         Assert.Equal(4, after.RootElement.GetProperty("plain").GetInt32());
-        Assert.Empty(log.Lines);
     }
 
     [Fact]
     public void A_failing_write_keeps_values_in_memory_logs_one_error_and_catches_up_later()
     {
         Settings settings = Open();
-        // A folder where the temporary file goes fails the write even for root.
-        Directory.CreateDirectory(path + ".tmp");
+        // A folder where the file goes fails the write even for root.
+        Directory.CreateDirectory(path);
 
         settings.SetInt("a", 1);
         settings.SetString("b", "x");
 
         Assert.Equal(1, settings.GetInt("a"));
         Assert.Equal("x", settings.GetString("b"));
-        Assert.False(File.Exists(path));
+        Assert.True(Directory.Exists(path));
         var error = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(path, error.Message);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
 
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(path);
         settings.SetInt("c", 3);
 
         Settings reloaded = Open();

@@ -77,17 +77,16 @@ public sealed class GameAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_line_cut_short_by_a_crash_is_closed_off_so_the_next_lines_stay_whole()
+    public void A_line_cut_short_by_a_crash_is_moved_to_the_torn_file_so_every_line_stays_whole()
     {
         File.WriteAllText(FilePath, "{\"kind\":\"design\",\"name\":\"AppLaunch\"}\n{\"kind\":\"des");
 
         GameAnalytics.Initialize();
         GameAnalytics.NewDesignEvent("AppLaunch");
 
-        var lines = File.ReadAllLines(FilePath);
-        Assert.Equal(3, lines.Length);
-        Assert.Equal("{\"kind\":\"des", lines[1]);
-        Assert.Equal("AppLaunch", JsonDocument.Parse(lines[2]).RootElement.Str("name"));
+        Assert.Equal(["AppLaunch", "AppLaunch"], JsonLines.Read(FilePath).Select(l => l.Str("name")));
+        Assert.Equal("{\"kind\":\"des\n", File.ReadAllText(FilePath + ".torn"));
+        Assert.Contains(h.Log, l => l.Level == Hearth.LogLevel.Warning && l.Message.Contains(".torn", StringComparison.Ordinal));
     }
 
     [Fact]

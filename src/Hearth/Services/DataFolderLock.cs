@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Hearth;
+
+/// <summary>
+/// Holds a data folder for one process: an exclusive OS lock on a file in it, released when disposed or when the
+/// process dies, so a killed game never leaves a stale lock. The holder's process id is kept beside the lock for
+/// whoever finds it taken.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string LockFileName = ".lock";
+    public const string OwnerFileName = ".lock.pid";
+
+    private readonly FileStream stream;
+
+    private DataFolderLock(string folder, FileStream stream)
+    {
+        Folder = folder;
+        this.stream = stream;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>
+    /// Takes the lock on <paramref name="folder"/> (which must exist); null when another process holds it,
+    /// with <paramref name="ownerPid"/> the holder's id when known (0 otherwise).
+    /// </summary>
+    /// <exception cref="IOException">The lock file cannot be made or opened for another reason; the message names it.</exception>
+    public static DataFolderLock? TryAcquire(string folder, out int ownerPid)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ownerPid = 0;
+        var full = Path.GetFullPath(folder);
+        var lockPath = Path.Combine(full, LockFileName);
+        var ownerPath = Path.Combine(full, OwnerFileName);
+        FileStream stream;
+        try
+        {
+            // FileShare.None is an exclusive flock on Unix and a share lock on Windows: both end with the process.
+            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            ownerPid = ReadOwner(ownerPath);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot lock the data folder '{full}': {e.Message}", e);
+        }
+
+        try
+        {
+            File.WriteAllText(ownerPath, Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the message of a second copy uses it; the lock itself holds.
+        }
+        return new DataFolderLock(full, stream);
+    }
+
+    public void Dispose() => stream.Dispose();
+
+    // The sharing violation is the only IOException whose file exists and is not ours to open.
+    private static bool IsHeldElsewhere(IOException e) =>
+        e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException
+        && (e.HResult & 0xFFFF) is 32 or 33 or 11;
+
+    private static int ReadOwner(string ownerPath)
+    {
+        try
+        {
+            var text = File.ReadAllText(ownerPath).Trim();
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+namespace Palmway.Tests;
+
+/// <summary>Runs over assets made broken on purpose: one line naming the file, exit 1, and the player's data untouched.</summary>
+public sealed class BrokenAssetRunTests : IDisposable
+{
+    private readonly AssetsCopy assets = new();
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "palmway-broken-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        assets.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    private (int Code, string Stdout, string Line) RunLevelOne()
+    {
+        var (code, stdout, stderr) = Game.Run(["--sandbox", "--level", "1", "--autoplay", "--headless", "--data-dir", dataDir], assets.Root);
+        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+        return (code, stdout, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    }
+
+    [Theory]
+    [InlineData("", "palmway: Level/Level_1.json: ")]
+    [InlineData("{ \"name\": \"Level_1\", \"components\": [ { \"type\": \"LevelPa", "palmway: Level/Level_1.json: ")]
+    [InlineData("not a level", "palmway: Level/Level_1.json: ")]
+    [InlineData("{ \"name\": \"Level_1\" }", "palmway: Level/Level_1: at LevelPath: the level has no LevelPath with a start point.")]
+    [InlineData(null, "palmway: Level/Level_1: no level template is there.")]
+    public void A_level_that_cannot_be_built_is_an_asset_fault_and_is_not_played(string? content, string expected)
+    {
+        var file = Path.Combine(assets.Root, "Level", "Level_1.json");
+        if (content is null) File.Delete(file);
+        else File.WriteAllText(file, content);
+
+        var (code, stdout, line) = RunLevelOne();
+
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        Assert.StartsWith(expected, line, StringComparison.Ordinal);
+        var log = File.ReadAllText(Path.Combine(dataDir, "palmway.log"));
+        Assert.DoesNotContain("Level 1: start", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Level 1: complete", log, StringComparison.Ordinal);
+        var settings = File.ReadAllText(Path.Combine(dataDir, "settings.json"));
+        Assert.Contains("\"Level_Index_Key\": 1", settings, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"8\": \"Interaction\",", "palmway: Project/Layers.json: at line 1, column ")]
+    [InlineData("", "palmway: Project/Layers.json: at line 1, column 1: not valid JSON")]
+    [InlineData("[8]", "palmway: Project/Layers.json: the layer table must be a JSON object")]
+    [InlineData("{ \"40\": \"Interaction\" }", "palmway: Project/Layers.json: at 40: expected a layer number")]
+    public void A_malformed_layer_table_is_an_asset_fault_naming_the_file_and_place(string content, string expected)
+    {
+        assets.Write("Project/Layers.json", content);
+
+        var (code, stdout, line) = RunLevelOne();
+
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        Assert.StartsWith(expected, line, StringComparison.Ordinal);
+    }
+}

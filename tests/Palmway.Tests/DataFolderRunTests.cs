@@ -1,0 +1,48 @@
+using Hearth;
+
+namespace Palmway.Tests;
+
+public sealed class DataFolderRunTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "palmway-folder-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderRunTests() => Directory.CreateDirectory(root);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_held_data_folder_says_who_holds_it_and_exits_4()
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"Level_Index_Key\": 7}\n");
+        using (var held = DataFolderLock.TryAcquire(data, out _))
+        {
+            Assert.NotNull(held);
+            var (code, stdout, stderr) = Game.Run(["--headless", "--frames", "5", "--data-dir", data]);
+            Assert.Equal(4, code);
+            Assert.Empty(stdout);
+            Assert.Equal($"palmway: another copy is using the data folder {data} (pid {Environment.ProcessId})", stderr.TrimEnd());
+            Assert.Equal("{\"Level_Index_Key\": 7}\n", File.ReadAllText(Path.Combine(data, "settings.json")));
+            Assert.False(File.Exists(Path.Combine(data, "palmway.log")));
+        }
+
+        Assert.Equal(0, Game.Run(["--headless", "--frames", "5", "--data-dir", data]).Code);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_4_naming_it()
+    {
+        var blocker = Path.Combine(root, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should go");
+        var data = Path.Combine(blocker, "data");
+        var (code, _, stderr) = Game.Run(["--headless", "--frames", "5", "--data-dir", data]);
+        Assert.Equal(4, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("palmway: Cannot create the data folder", line, StringComparison.Ordinal);
+        Assert.Contains(data, line, StringComparison.Ordinal);
+    }
+}
