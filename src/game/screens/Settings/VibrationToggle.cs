@@ -1,0 +1,28 @@
+using Hearth;
+using Kiln;
+
+/// <summary>The switch that mutes vibration; on means muted. Allowing vibration again gives one pulse as a sample.</summary>
+public class VibrationToggle : ViewBase
+{
+    private Image imgToggleBackground = null!;
+    private Toggle toggle = null!;
+
+    public override void Init()
+    {
+        toggle = Find<Toggle>("");
+        imgToggleBackground = Find<Image>("Background");
+        toggle.SetIsOnWithoutNotify(SoundVibrationManager.Instance.VibrationMute);
+        SetBackground(toggle.IsOn);
+        toggle.OnValueChanged.AddListener(OnToggleChanged);
+        toggle.WithClickSound();
+    }
+
+    public void OnToggleChanged(bool isMute)
+    {
+        SoundVibrationManager.Instance.MuteVibration(isMute);
+        if (!isMute) SoundVibrationManager.Instance.Vibrate(HapticType.MediumImpact);
+        SetBackground(isMute);
+    }
+
+    public void SetBackground(bool isOn) => imgToggleBackground.Enabled = !isOn;
+}
