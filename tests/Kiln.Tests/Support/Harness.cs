@@ -11,10 +11,16 @@ internal sealed class Harness : IDisposable
 {
     private readonly TempDir dir = new();
 
-    public Harness(float stepSeconds = 1f / 60f)
+    public Harness(float stepSeconds = 1f / 60f, string? assetsDirectory = null)
     {
         ResetProcessState();
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = dir.Path, ConsoleLog = false, LogFileName = null }, stepSeconds);
+        Host = new HeadlessHost(new EngineOptions
+        {
+            DataDirectory = dir.Path,
+            AssetsDirectory = assetsDirectory,
+            ConsoleLog = false,
+            LogFileName = null,
+        }, stepSeconds);
         Engine.Log.Written += (level, message) => Log.Add((level, message));
     }
 

@@ -1,0 +1,5 @@
+using Kiln;
+
+public class GuidePanel : PanelBase
+{
+}
