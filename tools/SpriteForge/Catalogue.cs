@@ -55,6 +55,7 @@ internal static class Catalogue
         yield return ("UI/Start/Images/vibration_off", Screens.Muted(Icons.Vibration()));
         yield return ("UI/Start/Images/ribbon_blue", Screens.Ribbon("72D3FF", "2F8FF0", "1B62C0"));
 
+        yield return ("UI/Level/Images/hp_fill", Screens.LongBar(600, 36, "FF8A9A", "F2304F"));
         yield return ("UI/Level/Images/button_return", Screens.RoundButton("FFC94D", "FF8A1F", "CF5F08"));
         var i = 0;
         foreach (var (name, raster) in Emojis.All()) yield return ($"UI/Level/Images/emoji_{i++}_{name.ToLowerInvariant()}", raster);

@@ -136,4 +136,15 @@ internal static class Screens
         r.Fill(box, Gradient.Vertical(4, Rgba.Hex("F1F5FC"), 92, Palette.White));
         return r;
     }
+
+    /// <summary>A long bar fill for a filled (not sliced) image, drawn at the shape it is shown in.</summary>
+    public static Raster LongBar(int width, int height, string top, string bottom)
+    {
+        var r = new Raster(width, height);
+        var half = height / 2f;
+        var bar = RoundRect(width / 2f, half, width / 2f - 2, half - 2, half - 2);
+        r.Fill(bar, Gradient.Vertical(2, Rgba.Hex(top), height - 2, Rgba.Hex(bottom)));
+        r.Fill(RoundRect(width / 2f, half * 0.62f, width / 2f - half, half * 0.25f, half * 0.25f), Palette.White.WithAlpha(0.4f));
+        return r;
+    }
 }

@@ -5,14 +5,19 @@ using Kiln;
 /// The press guide: a hand that presses for 1 s while the ring ("Rang") shrinks, then lifts while the ring springs
 /// back, every 1.3 s. It runs on unscaled time, so it keeps going while the game is slowed.
 /// </summary>
-public class PressGuideView : ViewBase, IGuideView
+public class PressGuideView : ViewBase, IGuideView, ILayoutBound
 {
     private RectTransform rectCircle = null!;
     private Image imgHand1 = null!;
     private Image imgHand2 = null!;
     private Sequence sequence;
 
-    public override void Init()
+    /// <inheritdoc />
+    public Exception? LayoutFault { get; private set; }
+
+    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
+
+    private void Bind()
     {
         rectCircle = FindRectTransform("Rang");
         imgHand1 = Find<Image>("Hand1");

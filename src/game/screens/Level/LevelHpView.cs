@@ -2,13 +2,18 @@ using Hearth;
 using Kiln;
 
 /// <summary>The hit-point bar: its background on the view's own object, its fill at "Fill".</summary>
-public class LevelHpView : ViewBase
+public class LevelHpView : ViewBase, ILayoutBound
 {
     private Image imgFill = null!;
     private Image imgBg = null!;
     private Tween hpTween;
 
-    public override void Init()
+    /// <inheritdoc />
+    public Exception? LayoutFault { get; private set; }
+
+    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
+
+    private void Bind()
     {
         imgBg = Find<Image>("");
         imgFill = Find<Image>("Fill");

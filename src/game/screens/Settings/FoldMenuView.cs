@@ -6,7 +6,7 @@ using Kiln;
 /// A fold-out menu: a background "Bg" that grows from the menu's own size to its laid-out size, and items that scale
 /// in and out one after another. The animations run on unscaled time, so they play while the game is slowed or paused.
 /// </summary>
-public class FoldMenuView : ViewBase
+public class FoldMenuView : ViewBase, ILayoutBound
 {
     protected RectTransform rectSelf = null!;
     protected RectTransform rectBg = null!;
@@ -16,7 +16,13 @@ public class FoldMenuView : ViewBase
 
     public bool isFold { get; private set; }
 
-    public override void Init()
+    /// <inheritdoc />
+    public Exception? LayoutFault { get; private set; }
+
+    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
+
+    /// <summary>Binds the menu's children; the menus built on it bind theirs after calling this.</summary>
+    protected virtual void Bind()
     {
         subRectList = [];
         rectSelf = UIRectTransform;

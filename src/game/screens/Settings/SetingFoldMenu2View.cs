@@ -3,9 +3,9 @@ public class SetingFoldMenu2View : SettingFoldMenuView
 {
     private Action? retrunCallback;
 
-    public override void Init()
+    protected override void Bind()
     {
-        base.Init();
+        base.Bind();
         FindButton("ReturnBtn", OnBtnReturn).WithClickSound();
     }
 

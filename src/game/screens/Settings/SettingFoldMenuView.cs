@@ -3,11 +3,11 @@ using Hearth;
 /// <summary>The start screen's settings: a settings button that folds out the sound and vibration switches.</summary>
 public class SettingFoldMenuView : FoldMenuView
 {
-    public override void Init()
+    protected override void Bind()
     {
-        base.Init();
-        AddSubView<SoundToggle>("SoundToggle");
-        AddSubView<VibrationToggle>("VibrationToggle");
+        base.Bind();
+        LayoutBinding.Checked(AddSubView<SoundToggle>("SoundToggle"), "SoundToggle");
+        LayoutBinding.Checked(AddSubView<VibrationToggle>("VibrationToggle"), "VibrationToggle");
         InitSubRect();
         FindButton("SettingBtn", OnBtnSetting).WithClickSound();
         FoldWithoutTween();

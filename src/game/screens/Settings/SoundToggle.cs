@@ -2,12 +2,17 @@ using Hearth;
 using Kiln;
 
 /// <summary>The switch that mutes sound and music together; on means muted, and its "Background" shows while sound is on.</summary>
-public class SoundToggle : ViewBase
+public class SoundToggle : ViewBase, ILayoutBound
 {
     private Image imgToggleBackground = null!;
     private Toggle toggle = null!;
 
-    public override void Init()
+    /// <inheritdoc />
+    public Exception? LayoutFault { get; private set; }
+
+    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
+
+    private void Bind()
     {
         toggle = Find<Toggle>("");
         imgToggleBackground = Find<Image>("Background");

@@ -2,12 +2,17 @@ using Hearth;
 using Kiln;
 
 /// <summary>The switch that mutes vibration; on means muted. Allowing vibration again gives one pulse as a sample.</summary>
-public class VibrationToggle : ViewBase
+public class VibrationToggle : ViewBase, ILayoutBound
 {
     private Image imgToggleBackground = null!;
     private Toggle toggle = null!;
 
-    public override void Init()
+    /// <inheritdoc />
+    public Exception? LayoutFault { get; private set; }
+
+    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
+
+    private void Bind()
     {
         toggle = Find<Toggle>("");
         imgToggleBackground = Find<Image>("Background");
