@@ -1,0 +1,24 @@
+using Hearth;
+
+/// <summary>
+/// Opens the tester's panel on F1 and closes it on the next F1. No screen of the game opens that panel; this is a
+/// tester's way in on the desktop.
+/// </summary>
+public sealed class GMPanelHotkey : Behaviour
+{
+    public Key key = Key.F1;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(key)) return;
+        Toggle();
+    }
+
+    /// <summary>Opens the panel, or closes it when it is open (a panel still loading is left to arrive).</summary>
+    public static void Toggle()
+    {
+        var maker = UIMaker.Instance;
+        if (maker.TryGetExistPanel(EUIName.GM, out var panel) && panel is not null) maker.ClosePanel(EUIName.GM, false);
+        else if (!maker.IsExistPanel(EUIName.GM)) maker.ShowPanel<GMPanel>(EUIName.GM);
+    }
+}
