@@ -49,7 +49,7 @@ internal sealed class AssetWorld : IDisposable
     public void LoadMain()
     {
         Engine.Scenes.LoadScene("Scenes/Main");
-        Sandbox.TakeOverScene(Engine);
+        global::Sandbox.TakeOverScene(Engine);
         Kiln.SoundVibrationManager.Instance.Init();
         GameFlowHooks.Win = () => Flow.Add("win");
         GameFlowHooks.ShowGuide = type => Flow.Add($"guide {type}");
