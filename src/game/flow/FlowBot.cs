@@ -107,6 +107,8 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
     protected override void Update()
     {
         if (Finished || !UIManagerReady) return;
+        // A bot that came after the level was built takes it as built now.
+        if (builtFrame < 0 && Engine.Scenes.FindObjectOfType<GamePlay>() is { levelObj: not null }) builtFrame = Time.FrameCount;
         // A press on the start screen that did not start the level (it landed on something else): lift it, try again.
         if (Bot.IsPressing && Stage == SandboxState.Waiting)
         {

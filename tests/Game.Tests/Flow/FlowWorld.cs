@@ -11,11 +11,32 @@ namespace Game.Tests.Flow;
 /// </summary>
 internal sealed class FlowWorld : IDisposable
 {
-    public FlowWorld(string? dataDirectory = null)
+    public FlowWorld(string? dataDirectory = null, int? storedLevel = null)
     {
         Game = new GameHarness(dataDirectory);
+        if (storedLevel is { } level) Engine.Settings.SetInt(LevelModel.levelIndexKey, level);
         Host.Boot("Scenes/Boot");
     }
+
+    /// <summary>The game events raised so far, by name, with their payloads ("LevelHpChangeEvent -5"), and the panels asked for.</summary>
+    public List<string> Journal { get; } = [];
+
+    /// <summary>Writes the flow's game events and the panels as they are asked for into <see cref="Journal"/>.</summary>
+    public void Record()
+    {
+        var events = EventManager.Instance;
+        events.RegisterEvent(EventDefine.LevelNewGameEvent, () => Journal.Add(EventDefine.LevelNewGameEvent));
+        events.RegisterEvent(EventDefine.LevelGamePlayEvent, () => Journal.Add(EventDefine.LevelGamePlayEvent));
+        events.RegisterEvent(EventDefine.LevelGameFailEvent, () => Journal.Add($"{EventDefine.LevelGameFailEvent} lose panel asked={UIMaker.Instance.IsExistPanel(EUIName.Lose)}"));
+        events.RegisterEvent<int>(EventDefine.LevelHpChangeEvent, hp => Journal.Add($"{EventDefine.LevelHpChangeEvent} {hp}"));
+        events.RegisterEvent<LevelShowGuideData>(EventDefine.LevelShowGuideEvent, g => Journal.Add($"{EventDefine.LevelShowGuideEvent} {g.GuideType} {g.Open}"));
+    }
+
+    public int StoredLevel => Settings.GetInt(LevelModel.levelIndexKey, 1);
+    public int StoredDiamonds => Settings.GetInt(LevelModel.LevelDiamondKey, 0);
+
+    /// <summary>The info lines of the play records ("Level 2: restart").</summary>
+    public List<string> Records() => Game.Log.Where(l => l.Message.StartsWith("Level ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
 
     public GameHarness Game { get; }
     public HeadlessHost Host => Game.Host;
