@@ -10,7 +10,12 @@ internal static class Game
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int code;
-        lock (gate) code = Program.Run(args, stdout, stderr, assetsDirectory);
+        lock (gate)
+        {
+            // Each run is a fresh process as far as the game's singletons go.
+            Kiln.SingletonRegistry.ResetAll();
+            code = Program.Run(args, stdout, stderr, assetsDirectory);
+        }
         return (code, stdout.ToString(), stderr.ToString());
     }
 }
