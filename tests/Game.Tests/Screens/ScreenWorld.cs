@@ -8,9 +8,9 @@ namespace Game.Tests.Screens;
 /// <summary>The screens on a headless engine over the game's assets, driven by the engine's clock and injected presses.</summary>
 internal sealed class ScreenWorld : IDisposable
 {
-    public ScreenWorld(string? dataDirectory = null, Action<SimpleConfig>? tune = null)
+    public ScreenWorld(string? dataDirectory = null, Action<SimpleConfig>? tune = null, string? assetsDirectory = null)
     {
-        Game = new GameHarness(dataDirectory);
+        Game = new GameHarness(dataDirectory, assetsDirectory);
         ScreenStage.Build(Engine, tune);
         Step();
     }
