@@ -5,7 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Hearth.Raylib;
 
 /// <summary>
-/// Runs the engine in a desktop window, one frame step per drawn frame: the mouse is the first finger, F11 switches
+/// Runs the engine in a desktop window, one frame step per drawn frame: the mouse is the first finger, keys and the
+/// first gamepad are fed as they are (the engine's input turns them into the key finger and shortcuts), F11 switches
 /// full screen, the window can be resized, and closing it ends the game. Frames are held to the game's target rate.
 /// </summary>
 /// <remarks>raylib keeps one window per process: one host at a time.</remarks>
@@ -19,6 +20,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly WindowOptions window;
     private readonly List<int> heldKeys = [];
+    private readonly GamepadFeed gamepad = new();
     private bool mouseDown;
     private bool opened;
     private bool fullScreen;
@@ -197,6 +199,7 @@ public sealed class WindowHost : IDisposable
             if (c < 0x10000) feed.Char((char)c);
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0) feed.Scroll(wheel);
+        gamepad.Feed(feed);
     }
 
     public void Dispose()

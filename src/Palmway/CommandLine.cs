@@ -16,6 +16,8 @@ internal sealed record CommandLine
     public bool Sandbox { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public bool Demo { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
@@ -33,11 +35,16 @@ internal sealed record CommandLine
           --width W         window width in pixels (default 540)
           --height H        window height in pixels (default 960)
           --screenshot FILE write a PNG of the window after --frames N (default 60), then exit
+          --autoplay        a bot plays the game through its screens, level after level, and prints
+                            "level N: won|lost hp=H combo=C time=S diamonds=D" for each level it finishes
+                            (headless without --levels, --frames or --seconds: one level)
+          --levels N        with --autoplay: stop after N levels and print a summary line
           --sandbox         play the levels without the screens: the first press starts the run,
                             a win or a loss builds the next level a second later
           --level N         with --sandbox: play level N (1 or more; past the last level they cycle)
-          --autoplay        with --sandbox: a bot plays one level, then the game prints
+                            with --sandbox --autoplay: the bot plays one level, then the game prints
                             "level N: won|lost hp=H combo=C time=S" and exits
+          --demo            the engine demo scene instead of the game (K kicks the figure over)
           --help            show this text
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window.
@@ -79,6 +86,8 @@ internal sealed record CommandLine
                     "--sandbox" => result with { Sandbox = true },
                     "--level" => result with { Level = PositiveInt(1) },
                     "--autoplay" => result with { Autoplay = true },
+                    "--levels" => result with { Levels = PositiveInt(1) },
+                    "--demo" => result with { Demo = true },
                     "--help" or "-h" => result with { Help = true },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
@@ -91,8 +100,12 @@ internal sealed record CommandLine
         }
         if (result.Screenshot is not null && result.Headless)
             error = "--screenshot needs the window; it cannot be used with --headless.";
-        else if (!result.Sandbox && (result.Level is not null || result.Autoplay))
-            error = $"{(result.Level is not null ? "--level" : "--autoplay")} needs --sandbox.";
+        else if (!result.Sandbox && result.Level is not null)
+            error = "--level needs --sandbox.";
+        else if (result.Levels is not null && (!result.Autoplay || result.Sandbox))
+            error = result.Sandbox ? "--levels plays the game's screens; it cannot be used with --sandbox." : "--levels needs --autoplay.";
+        else if (result.Demo && (result.Sandbox || result.Autoplay))
+            error = $"--demo shows the engine demo; it cannot be used with {(result.Sandbox ? "--sandbox" : "--autoplay")}.";
         return result;
     }
 

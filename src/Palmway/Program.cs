@@ -8,6 +8,9 @@ public static class Program
     /// <summary>The scene the game boots into.</summary>
     internal const string FirstScene = "Scenes/Boot";
 
+    /// <summary>The engine demo, shown with --demo.</summary>
+    internal const string DemoScene = "Scenes/Demo";
+
     /// <summary>The scene the sandbox plays its levels in.</summary>
     internal const string SandboxScene = "Scenes/Main";
 
@@ -71,8 +74,9 @@ public static class Program
         using var host = new HeadlessHost(options);
         // The result line is what an autoplay run says on stdout; the log's information lines stay in its file.
         if (cl.Autoplay) host.Engine.Log.ConsoleLevel = LogLevel.Warning;
-        var sandbox = Boot(host.Engine, cl);
+        var (sandbox, bot) = Boot(host.Engine, cl, stdout);
         if (sandbox is not null && cl.Autoplay) return RunAutoplay(cl, host, sandbox, stdout, stderr);
+        if (bot is not null) return RunFlowAutoplay(cl, host, bot, stderr);
         if (cl.Frames is { } frames) host.RunFrames(frames);
         else host.RunSeconds(cl.Seconds ?? 10f);
         host.Engine.Log.Info($"Stopped after {host.Engine.Time.FrameCount} frames, {host.Engine.Time.GameTime:0.00} s of game time.");
@@ -97,6 +101,19 @@ public static class Program
         return 1;
     }
 
+    /// <summary>Runs until the bot has played its levels; a game that stops moving on is an error.</summary>
+    private static int RunFlowAutoplay(CommandLine cl, HeadlessHost host, FlowBot bot, TextWriter stderr)
+    {
+        var limited = cl.Frames is not null || cl.Seconds is not null;
+        var frames = cl.Frames ?? host.FramesFor(cl.Seconds ?? AutoplayLimitSeconds * Math.Max(1, bot.levelsToPlay));
+        host.RunUntil(() => bot.Finished || host.Engine.QuitRequested, frames);
+        if (bot.Finished || limited) return host.Engine.ExitCode;
+        var message = $"level {LevelModel.Instance.LevelIndex} did not end within {host.Engine.Time.FrameCount} frames of play.";
+        host.Engine.Log.Info(message);
+        stderr.WriteLine($"palmway: {message}");
+        return 1;
+    }
+
     private static int RunWindow(CommandLine cl, EngineOptions options, TextWriter stdout, TextWriter stderr)
     {
         using var host = WindowHost.TryOpen(options, new WindowOptions
@@ -107,22 +124,41 @@ public static class Program
             ScreenshotPath = cl.Screenshot,
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
-        var sandbox = Boot(host.Engine, cl);
+        var (sandbox, _) = Boot(host.Engine, cl, stdout);
         var code = host.Run();
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
         return code;
     }
 
-    /// <summary>Boots the game, or with --sandbox the game scene with a sandbox playing its levels.</summary>
-    private static Sandbox? Boot(Engine engine, CommandLine cl)
+    /// <summary>
+    /// Boots the game (with --autoplay, a bot to play it), or with --sandbox the game scene with a sandbox playing its
+    /// levels, or with --demo the engine demo.
+    /// </summary>
+    private static (Sandbox? Sandbox, FlowBot? Bot) Boot(Engine engine, CommandLine cl, TextWriter stdout)
     {
-        if (!cl.Sandbox)
+        if (cl.Demo)
         {
-            engine.Boot(FirstScene);
-            return null;
+            engine.Boot(DemoScene);
+            return (null, null);
         }
-        engine.Boot(SandboxScene);
-        return Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay);
+        if (cl.Sandbox)
+        {
+            engine.Boot(SandboxScene);
+            return (Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay), null);
+        }
+        engine.Boot(FirstScene);
+        if (!cl.Autoplay) return (null, null);
+        // Headless with nothing to stop it, the bot plays one level; a window plays on until it is closed.
+        var levels = cl.Levels ?? (cl.Headless && cl.Frames is null && cl.Seconds is null ? 1 : 0);
+        var bot = FlowBot.Create(engine, levels);
+        bot.LevelPlayed += result =>
+        {
+            stdout.WriteLine(result.ToLine());
+            if (!bot.Finished) return;
+            stdout.WriteLine(bot.SummaryLine());
+            engine.Quit();
+        };
+        return (null, bot);
     }
 
     private static Func<double> WallClock()

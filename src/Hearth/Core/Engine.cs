@@ -6,7 +6,7 @@ namespace Hearth;
 /// One running game: its scenes, clock, input, services and the frame step both hosts call.
 /// </summary>
 /// <remarks>
-/// <see cref="Step"/> runs, in this order: time → input snapshot → UI pointer routing → before-first-frame (Start)
+/// <see cref="Step"/> runs, in this order: time → input snapshot → key shortcuts → UI pointer routing → before-first-frame (Start)
 /// → fixed steps (fixed updates, then physics) → per-frame updates → loads progress and posted work → routines → tweens → animators
 /// → late updates → render → end-of-frame routines → deferred destroys → scene activation.
 /// Everything runs on the thread that made the engine.
@@ -86,6 +86,12 @@ public sealed partial class Engine : IDisposable
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
 
+    /// <summary>Copies every frame's input, step and screen size, when set.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>Plays recorded input in place of the host's, with the recorded steps, when set.</summary>
+    public InputReplayer? Replayer { get; set; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -139,8 +145,11 @@ public sealed partial class Engine : IDisposable
         InFrame = true;
         try
         {
+            if (Replayer is { } replay) unscaledDelta = replay.Feed(this, unscaledDelta);
+            Recorder?.Capture(InputFeed, Screen, unscaledDelta);
             Time.BeginFrame(unscaledDelta);
-            Input.Snapshot(InputFeed);
+            Input.Snapshot(InputFeed, Time.UnscaledDeltaTime, Screen.Size);
+            if (Input.SubmitDown || Input.CancelDown) RouteShortcuts();
             RunSystems(FramePhase.PointerRouting);
             RunStarts();
             RunFixedSteps();
@@ -163,6 +172,12 @@ public sealed partial class Engine : IDisposable
         {
             InFrame = false;
         }
+    }
+
+    private void RouteShortcuts()
+    {
+        try { ShortcutRouter.Of(this).Route(); }
+        catch (Exception e) { ReportException(e, nameof(ShortcutRouter)); }
     }
 
     private void RunSystems(FramePhase phase)

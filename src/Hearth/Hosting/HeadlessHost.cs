@@ -115,6 +115,32 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Holds a key down for as many frames as <paramref name="frames"/>, stepping them, then lets it go.</summary>
+    public void HoldKey(Key key, int frames)
+    {
+        PressKey(key);
+        for (var i = 0; i < Math.Max(1, frames); i++) Step();
+        ReleaseKey(key);
+    }
+
+    public void PressButton(GamepadButton button) => Engine.InputFeed.GamepadButtonDown(button);
+    public void ReleaseButton(GamepadButton button) => Engine.InputFeed.GamepadButtonUp(button);
+
+    public void TapButton(GamepadButton button)
+    {
+        PressButton(button);
+        Step();
+        ReleaseButton(button);
+        Step();
+    }
+
+    /// <summary>Tilts the gamepad's left stick; (0, 0) lets it go back to the centre.</summary>
+    public void TiltStick(float x, float y = 0)
+    {
+        Engine.InputFeed.GamepadAxis(GamepadAxis.LeftX, x);
+        Engine.InputFeed.GamepadAxis(GamepadAxis.LeftY, y);
+    }
+
     public void Type(string text)
     {
         foreach (var c in text) Engine.InputFeed.Char(c);

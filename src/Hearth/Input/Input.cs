@@ -6,10 +6,24 @@ namespace Hearth;
 /// This frame's input, fixed for the whole frame. The primary pointer is the first finger to go down while
 /// none was held (the mouse is finger 0); positions are pixels from the top-left corner of the screen.
 /// </summary>
+/// <remarks>
+/// Keys and the first gamepad also play the pointer, so code that reads only the pointer works with them: Space or
+/// the gamepad's A held is a finger (<see cref="KeyFingerId"/>) down on the play area, and while it is down the side
+/// keys (Left/Right, A/D, the d-pad, the left stick) drag it sideways. The interface never sees that finger; a
+/// press of Space or A that a <see cref="ButtonShortcut"/> takes does not put it down.
+/// </remarks>
 public sealed class Input
 {
     private const int KeyCount = 512;
     private const int MaxFingers = 10;
+    private const int ButtonCount = (int)GamepadButton.RightStick + 1;
+    private const int AxisCount = (int)GamepadAxis.RightY + 1;
+
+    /// <summary>The finger the keys and the gamepad put down; never one a screen or mouse reports.</summary>
+    public const int KeyFingerId = 99;
+
+    /// <summary>Stick travel below this counts as centred.</summary>
+    public const float StickDeadZone = 0.3f;
 
     private readonly bool[] keyHeld = new bool[KeyCount];
     private readonly bool[] keyDown = new bool[KeyCount];
@@ -20,6 +34,16 @@ public sealed class Input
     private readonly char[] typed = new char[64];
     private int typedCount;
     private int primaryId = -1;
+    private readonly bool[] buttonHeld = new bool[ButtonCount];
+    private readonly bool[] buttonDown = new bool[ButtonCount];
+    private readonly bool[] buttonUp = new bool[ButtonCount];
+    private readonly float[] axes = new float[AxisCount];
+    private bool keyFingerDown;
+    private bool keyFingerTaken;
+    private Vector2 keyFingerPosition;
+
+    /// <summary>Asked when Space or A goes down: true when a shortcut takes the press, so no finger goes down.</summary>
+    internal Func<bool>? submitClaim;
 
     private struct Finger
     {
@@ -60,11 +84,35 @@ public sealed class Input
 
     private static bool InRange(Key key) => (uint)key < KeyCount;
 
+    public bool GetButton(GamepadButton b) => (uint)b < ButtonCount && buttonHeld[(int)b];
+    public bool GetButtonDown(GamepadButton b) => (uint)b < ButtonCount && buttonDown[(int)b];
+    public bool GetButtonUp(GamepadButton b) => (uint)b < ButtonCount && buttonUp[(int)b];
+
+    /// <summary>Where a gamepad axis stands, −1 to 1.</summary>
+    public float GetAxis(GamepadAxis axis) => (uint)axis < AxisCount ? axes[(int)axis] : 0f;
+
+    /// <summary>The side keys, d-pad and left stick together: −1 is full left, 1 full right.</summary>
+    public float SideAxis { get; private set; }
+
+    /// <summary>Pixels the side input stands for this frame, as a finger dragging sideways would travel.</summary>
+    public float SideDrag { get; private set; }
+
+    /// <summary>Share of the screen width per second the side keys drag the key finger.</summary>
+    public float KeyDragSpeed { get; set; } = 0.5f;
+
+    /// <summary>Enter, Space or the gamepad's A went down this frame: a screen's main button.</summary>
+    public bool SubmitDown { get; private set; }
+
+    /// <summary>Escape or the gamepad's B went down this frame: back.</summary>
+    public bool CancelDown { get; private set; }
+
     /// <summary>Folds the host's events into this frame's snapshot.</summary>
-    internal void Snapshot(InputFeed feed)
+    internal void Snapshot(InputFeed feed, float unscaledDelta = 0, Vector2 screenSize = default)
     {
         Array.Clear(keyDown);
         Array.Clear(keyUp);
+        Array.Clear(buttonDown);
+        Array.Clear(buttonUp);
         typedCount = 0;
         ScrollDelta = 0;
         PointerDown = PointerUp = false;
@@ -98,9 +146,17 @@ public sealed class Input
                     break;
                 case InputFeed.Kind.Char: if (typedCount < typed.Length) typed[typedCount++] = e.Char; break;
                 case InputFeed.Kind.Scroll: ScrollDelta += e.Position.Y; break;
+                case InputFeed.Kind.ButtonDown:
+                    if (e.Id < ButtonCount && !buttonHeld[e.Id]) { buttonHeld[e.Id] = true; buttonDown[e.Id] = true; }
+                    break;
+                case InputFeed.Kind.ButtonUp:
+                    if (e.Id < ButtonCount && buttonHeld[e.Id]) { buttonHeld[e.Id] = false; buttonUp[e.Id] = true; }
+                    break;
+                case InputFeed.Kind.Axis: if (e.Id < AxisCount) axes[e.Id] = e.Position.X; break;
             }
         }
         feed.events.Clear();
+        KeysAsPointer(unscaledDelta, screenSize);
 
         var p = primaryId >= 0 ? IndexOf(primaryId) : -1;
         PointerHeld = p >= 0 && !fingers[p].Ended;
@@ -111,6 +167,51 @@ public sealed class Input
             ref var f = ref fingers[i];
             var phase = f.Ended ? TouchPhase.Ended : f.Began ? TouchPhase.Began : f.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
             touches[i] = new Touch(f.Id, f.Position, f.Began ? Vector2.Zero : f.Position - f.Previous, phase);
+        }
+    }
+
+    private void KeysAsPointer(float dt, Vector2 screen)
+    {
+        SubmitDown = GetKeyDown(Key.Enter) || GetKeyDown(Key.Space) || GetButtonDown(GamepadButton.A);
+        CancelDown = GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.B);
+
+        var side = 0f;
+        if (GetKey(Key.Left) || GetKey(Key.A) || GetButton(GamepadButton.DpadLeft)) side -= 1;
+        if (GetKey(Key.Right) || GetKey(Key.D) || GetButton(GamepadButton.DpadRight)) side += 1;
+        var stick = axes[(int)GamepadAxis.LeftX];
+        if (MathF.Abs(stick) >= StickDeadZone) side += stick;
+        SideAxis = Math.Clamp(side, -1f, 1f);
+        SideDrag = SideAxis * KeyDragSpeed * screen.X * dt;
+
+        var went = GetKeyDown(Key.Space) || GetButtonDown(GamepadButton.A);
+        var held = GetKey(Key.Space) || GetButton(GamepadButton.A);
+        if (went && !keyFingerDown && !keyFingerTaken)
+        {
+            if (submitClaim?.Invoke() == true)
+            {
+                keyFingerTaken = true;
+            }
+            else
+            {
+                // Each press starts from the same spot on the play area; only the drag since it counts.
+                keyFingerPosition = new Vector2(screen.X * 0.5f, screen.Y * 0.7f);
+                keyFingerDown = true;
+                FingerDown(KeyFingerId, keyFingerPosition);
+            }
+        }
+        if (keyFingerDown && SideDrag != 0)
+        {
+            keyFingerPosition.X += SideDrag;
+            FingerMove(KeyFingerId, keyFingerPosition);
+        }
+        if (!held)
+        {
+            keyFingerTaken = false;
+            if (keyFingerDown)
+            {
+                keyFingerDown = false;
+                FingerUp(KeyFingerId, keyFingerPosition);
+            }
         }
     }
 

@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Hearth;
 
 /// <summary>
-/// What a host tells the engine between frames: fingers going down, moving, coming up, keys and typed text.
+/// What a host tells the engine between frames: fingers going down, moving, coming up, keys, typed text and the
+/// first gamepad's buttons and axes.
 /// The engine folds it into one snapshot at the start of the next frame, so a press and a release between
 /// two frames are both seen.
 /// </summary>
 public sealed class InputFeed
 {
-    internal enum Kind : byte { FingerDown, FingerMove, FingerUp, Hover, KeyDown, KeyUp, Char, Scroll }
+    internal enum Kind : byte { FingerDown, FingerMove, FingerUp, Hover, KeyDown, KeyUp, Char, Scroll, ButtonDown, ButtonUp, Axis }
 
     internal readonly record struct Event(Kind Kind, int Id, Vector2 Position, char Char);
 
@@ -26,4 +27,14 @@ public sealed class InputFeed
     public void KeyUp(Key key) => events.Add(new Event(Kind.KeyUp, (int)key, default, default));
     public void Char(char c) => events.Add(new Event(Kind.Char, 0, default, c));
     public void Scroll(float amount) => events.Add(new Event(Kind.Scroll, 0, new Vector2(0, amount), default));
+
+    public void GamepadButtonDown(GamepadButton button) => events.Add(new Event(Kind.ButtonDown, (int)button, default, default));
+    public void GamepadButtonUp(GamepadButton button) => events.Add(new Event(Kind.ButtonUp, (int)button, default, default));
+
+    /// <summary>A gamepad axis now stands at <paramref name="value"/> (clamped to [−1, 1]).</summary>
+    public void GamepadAxis(GamepadAxis axis, float value) =>
+        events.Add(new Event(Kind.Axis, (int)axis, new Vector2(float.IsNaN(value) ? 0 : Math.Clamp(value, -1f, 1f), 0), default));
+
+    /// <summary>Events waiting for the next frame.</summary>
+    public int Pending => events.Count;
 }

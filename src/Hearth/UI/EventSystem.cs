@@ -100,6 +100,17 @@ public sealed class EventSystem : IFrameSystem
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
+    /// <summary>Where a root canvas stands in the stack: 0 is the topmost.</summary>
+    internal int RankOf(Canvas c)
+    {
+        Order();
+        var i = ordered.IndexOf(c);
+        return i < 0 ? int.MaxValue : i;
+    }
+
+    /// <summary>A pointer of its own for presses that do not come from a finger (key shortcuts).</summary>
+    internal PointerEventData NewPointer(int id) => new(this) { PointerId = id };
+
     public void Tick(Engine e)
     {
         var frame = engine.Time.FrameCount;
@@ -118,6 +129,7 @@ public sealed class EventSystem : IFrameSystem
         for (var i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
+            if (touch.FingerId == Input.KeyFingerId) continue; // the keys' finger is on the play area, never on the UI
             if (touch.FingerId == 0) mouseSeen = true;
             var p = Find(touch.FingerId) ?? Claim(touch.FingerId, touch.Position);
             if (p is null) continue;

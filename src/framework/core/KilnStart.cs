@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Hearth;
 using Kiln.Res;
 
@@ -18,7 +19,8 @@ public sealed class KilnStart : Behaviour
         initializedCallBack = onInitialized;
         var root = Engine.Scenes.Find("UIRoot")
             ?? throw new InvalidOperationException("The first scene has no object named \"UIRoot\" for the UI manager.");
-        if (root.GetComponent<UIManager>() is null) root.AddComponent<UIManager>();
+        var manager = root.GetComponent<UIManager>() ?? root.AddComponent<UIManager>();
+        if (manager.SetUpError is { } error) ExceptionDispatchInfo.Throw(error);
         KilnBase.Instance.Init();
         AfterDownLoadInit();
     }

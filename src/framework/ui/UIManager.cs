@@ -58,7 +58,23 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
         (EUILayer.Top, "Canvas/Top"),
     ];
 
+    /// <summary>Why the root could not be set up, for the start-up to raise; the engine only reports a failing creation hook.</summary>
+    internal Exception? SetUpError { get; private set; }
+
     protected override void Awake()
+    {
+        try
+        {
+            SetUp();
+        }
+        catch (InvalidOperationException e)
+        {
+            SetUpError = e;
+            throw;
+        }
+    }
+
+    private void SetUp()
     {
         panelCacheDict = [];
         panelDict = [];

@@ -65,7 +65,11 @@ public sealed class PlayerMovePart : Behaviour
         FingerMoveX = 0;
         if (Input.TouchCount > 1) return;
         if (Input.PointerDown) lastPos = Input.PointerPosition;
-        if (!Input.PointerHeld) return;
+        if (!Input.PointerHeld)
+        {
+            SideKeys();
+            return;
+        }
         var pointer = Input.PointerPosition;
         currPos = pointer;
         offset = currPos - lastPos;
@@ -85,6 +89,20 @@ public sealed class PlayerMovePart : Behaviour
             SideStep(dir);
         }
         lastPos = pointer;
+    }
+
+    /// <summary>
+    /// With no finger down, the side keys (or a stick) move the hand as a finger dragging that far would; with a
+    /// finger down the engine already turns them into that finger's drag.
+    /// </summary>
+    private void SideKeys()
+    {
+        var drag = Input.SideDrag;
+        if (drag == 0) return;
+        FingerMoveX = MathF.Abs(drag);
+        HorMoveSpeed = HorMinMoveSpeed + FingerMoveX / HorFingerMoveDis * HorMoveSpeedVal;
+        if (isShowLog) Log.Info(drag > 0 ? "右" : "左");
+        SideStep(new Vector3(MathF.Sign(drag), 0, 0));
     }
 
     private void SideStep(Vector3 d)

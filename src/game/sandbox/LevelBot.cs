@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth;
 
 /// <summary>
-/// Plays the sandbox's level the way a player looking at the screen would, and only with the player's own means:
+/// Plays the level the way a player looking at the screen would, and only with the player's own means:
 /// a press, a drag and a release of one finger, fed to the engine's input like the mouse. It sees the level's
 /// interaction volumes (where they are, and whether they are a fan's hand or head or a hazard) and the hand. It
 /// learns how low a press takes the hand on its first press, then lowers the hand for fans coming within reach,
@@ -23,7 +23,7 @@ public sealed class LevelBot : Behaviour
     // Where each volume has been seen so far: a striking hazard is kept clear of over its whole swing, as a
     // player watching it swing would.
     private readonly List<Bounds> seen = new(128);
-    private Sandbox? sandbox;
+    private ILevelBotStage? sandbox;
     private Transform? handRoot;
     private Collider? handCollider;
     private PlayerMovePart? move;
@@ -51,7 +51,8 @@ public sealed class LevelBot : Behaviour
     /// <summary>Interaction volumes the bot sees in the current level.</summary>
     public int VolumeCount => volumes.Count;
 
-    protected override void Awake() => sandbox = GetComponent<Sandbox>();
+    /// <summary>Where the level stands, from the component beside the bot that runs it (the sandbox or the flow's driver).</summary>
+    protected override void Awake() => sandbox = GetComponent<ILevelBotStage>();
 
     /// <summary>A new level stands: forget the last one's volumes and lift the finger.</summary>
     internal void OnLevelBuilt()
@@ -67,7 +68,7 @@ public sealed class LevelBot : Behaviour
     protected override void LateUpdate()
     {
         if (sandbox is null || !FindHand()) return;
-        switch (sandbox.State)
+        switch (sandbox.Stage)
         {
             case SandboxState.Waiting:
                 if (IsPressing || Time.FrameCount - sandbox.BuiltFrame < LookFrames) return;

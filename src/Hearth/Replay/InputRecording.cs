@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Hearth;
+
+/// <summary>
+/// A run's input as the engine's feed received it: every event with the frame that took it in, each frame's step,
+/// the screen size when it changed, and what the game needs to start the same way (its version, seed, how it
+/// booted, its stored settings). Saved as a small JSON file.
+/// </summary>
+public sealed class InputRecording
+{
+    /// <summary>The mark every recording file starts with.</summary>
+    public const string Mark = "palmway-replay";
+
+    /// <summary>The layout of the file this code reads and writes.</summary>
+    public const int Format = 1;
+
+    internal readonly record struct Entry(int Frame, InputFeed.Event Event);
+    internal readonly record struct Size(int Frame, int Width, int Height);
+
+    internal readonly List<Entry> entries = [];
+    internal readonly List<float> steps = [];
+    internal readonly List<Size> sizes = [];
+
+    /// <summary>The game's version that made the recording.</summary>
+    public string Version { get; set; } = "";
+    public int Seed { get; set; }
+
+    /// <summary>The level played (first level of the run).</summary>
+    public int Level { get; set; }
+
+    /// <summary>How the game was started: the command-line switches that chose the boot.</summary>
+    public List<string> Boot { get; } = [];
+
+    public int Width { get; set; }
+    public int Height { get; set; }
+
+    /// <summary>The stored settings when the run began (the settings file's text), or null for none.</summary>
+    public string? Settings { get; set; }
+
+    /// <summary>Frames recorded.</summary>
+    public int Frames => steps.Count;
+
+    /// <summary>Input events recorded.</summary>
+    public int EventCount => entries.Count;
+
+    /// <summary>The seconds frame <paramref name="frame"/> (1-based) stepped.</summary>
+    public float StepOf(int frame) => steps[frame - 1];
+
+    public void Save(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var temp = full + ".tmp";
+        using (var stream = File.Create(temp))
+        {
+            Write(stream);
+        }
+        File.Move(temp, full, overwrite: true);
+    }
+
+    public void Write(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
+        w.WriteStartObject();
+        w.WriteString("replay", Mark);
+        w.WriteNumber("format", Format);
+        w.WriteString("version", Version);
+        w.WriteNumber("seed", Seed);
+        w.WriteNumber("level", Level);
+        w.WriteStartArray("boot");
+        foreach (var b in Boot) w.WriteStringValue(b);
+        w.WriteEndArray();
+        w.WriteNumber("width", Width);
+        w.WriteNumber("height", Height);
+        if (Settings is null) w.WriteNull("settings");
+        else w.WriteString("settings", Settings);
+        w.WriteNumber("frames", Frames);
+        // A fixed-step run says its step once; a window's frames each say their own.
+        var same = steps.Count > 0 && steps.TrueForAll(s => s == steps[0]);
+        if (same) w.WriteNumber("step", steps[0]);
+        else
+        {
+            w.WriteStartArray("steps");
+            foreach (var s in steps) w.WriteNumberValue(s);
+            w.WriteEndArray();
+        }
+        w.WriteStartArray("sizes");
+        foreach (var s in sizes)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(s.Frame);
+            w.WriteNumberValue(s.Width);
+            w.WriteNumberValue(s.Height);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("events");
+        foreach (var (frame, e) in entries)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(frame);
+            w.WriteStringValue(NameOf(e.Kind));
+            switch (e.Kind)
+            {
+                case InputFeed.Kind.FingerDown or InputFeed.Kind.FingerMove or InputFeed.Kind.FingerUp:
+                    w.WriteNumberValue(e.Id);
+                    w.WriteNumberValue(e.Position.X);
+                    w.WriteNumberValue(e.Position.Y);
+                    break;
+                case InputFeed.Kind.Hover:
+                    w.WriteNumberValue(e.Position.X);
+                    w.WriteNumberValue(e.Position.Y);
+                    break;
+                case InputFeed.Kind.Char: w.WriteNumberValue(e.Char); break;
+                case InputFeed.Kind.Scroll: w.WriteNumberValue(e.Position.Y); break;
+                case InputFeed.Kind.Axis:
+                    w.WriteNumberValue(e.Id);
+                    w.WriteNumberValue(e.Position.X);
+                    break;
+                default: w.WriteNumberValue(e.Id); break;
+            }
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>Reads a recording; a file that is not one, or is damaged, is a <see cref="ReplayFileException"/> saying why in one line.</summary>
+    public static InputRecording Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException($"{path} cannot be read: {e.Message}");
+        }
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException)
+        {
+            throw new ReplayFileException($"{path} is not a replay (not JSON).");
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("replay", out var mark) || mark.ValueKind != JsonValueKind.String || mark.GetString() != Mark)
+                throw new ReplayFileException($"{path} is not a replay (no \"replay\": \"{Mark}\" mark).");
+            try
+            {
+                return Read(root);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or IndexOutOfRangeException)
+            {
+                throw new ReplayFileException($"{path} is a damaged replay: {e.Message}");
+            }
+        }
+    }
+
+    private static InputRecording Read(JsonElement root)
+    {
+        var format = root.GetProperty("format").GetInt32();
+        if (format != Format) throw new FormatException($"it is of format {format}; this game reads format {Format}");
+        var r = new InputRecording
+        {
+            Version = root.GetProperty("version").GetString() ?? "",
+            Seed = root.GetProperty("seed").GetInt32(),
+            Level = root.GetProperty("level").GetInt32(),
+            Width = Positive(root.GetProperty("width").GetInt32(), "width"),
+            Height = Positive(root.GetProperty("height").GetInt32(), "height"),
+            Settings = root.GetProperty("settings") is { ValueKind: JsonValueKind.String } text ? text.GetString() : null,
+        };
+        foreach (var b in root.GetProperty("boot").EnumerateArray()) r.Boot.Add(b.GetString() ?? "");
+        var frames = root.GetProperty("frames").GetInt32();
+        if (frames < 0) throw new FormatException("frames is negative");
+        if (root.TryGetProperty("step", out var step))
+        {
+            var v = Step(step.GetSingle());
+            for (var i = 0; i < frames; i++) r.steps.Add(v);
+        }
+        else
+        {
+            foreach (var v in root.GetProperty("steps").EnumerateArray()) r.steps.Add(Step(v.GetSingle()));
+            if (r.steps.Count != frames) throw new FormatException($"it has {r.steps.Count} steps for {frames} frames");
+        }
+        foreach (var s in root.GetProperty("sizes").EnumerateArray())
+            r.sizes.Add(new Size(FrameOf(s[0], frames), Positive(s[1].GetInt32(), "a size"), Positive(s[2].GetInt32(), "a size")));
+        var index = 0;
+        foreach (var e in root.GetProperty("events").EnumerateArray())
+        {
+            var frame = FrameOf(e[0], frames);
+            if (r.entries.Count > 0 && frame < r.entries[^1].Frame) throw new FormatException($"event {index} is out of frame order");
+            r.entries.Add(new Entry(frame, EventOf(e, index)));
+            index++;
+        }
+        return r;
+    }
+
+    private static InputFeed.Event EventOf(JsonElement e, int index)
+    {
+        var kind = KindOf(e[1].GetString(), index);
+        float F(int i) => e[i].GetSingle();
+        int I(int i) => e[i].GetInt32();
+        return kind switch
+        {
+            InputFeed.Kind.FingerDown or InputFeed.Kind.FingerMove or InputFeed.Kind.FingerUp => new(kind, I(2), new Vector2(F(3), F(4)), default),
+            InputFeed.Kind.Hover => new(kind, 0, new Vector2(F(2), F(3)), default),
+            InputFeed.Kind.Char => new(kind, 0, default, (char)I(2)),
+            InputFeed.Kind.Scroll => new(kind, 0, new Vector2(0, F(2)), default),
+            InputFeed.Kind.Axis => new(kind, I(2), new Vector2(F(3), 0), default),
+            _ => new(kind, I(2), default, default),
+        };
+    }
+
+    private static readonly string[] Names = ["down", "move", "up", "hover", "key", "keyup", "char", "scroll", "button", "buttonup", "axis"];
+
+    private static string NameOf(InputFeed.Kind kind) => Names[(int)kind];
+
+    private static InputFeed.Kind KindOf(string? name, int index)
+    {
+        var i = Array.IndexOf(Names, name);
+        return i >= 0 ? (InputFeed.Kind)i : throw new FormatException($"event {index} is of unknown kind '{name}'");
+    }
+
+    private static int FrameOf(JsonElement e, int frames)
+    {
+        var f = e.GetInt32();
+        return f >= 1 && f <= frames ? f : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"frame {f} is outside 1..{frames}"));
+    }
+
+    private static int Positive(int n, string what) => n > 0 ? n : throw new FormatException($"{what} is not positive");
+
+    private static float Step(float s) => s >= 0 && float.IsFinite(s) ? s : throw new FormatException($"a step of {s} s");
+}

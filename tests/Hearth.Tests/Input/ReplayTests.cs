@@ -1,0 +1,117 @@
+using System.Numerics;
+using Hearth.Tests.Support;
+
+namespace Hearth.Tests.InputMapping;
+
+public class ReplayTests
+{
+    /// <summary>What a frame's input snapshot says, as one comparable line.</summary>
+    private static string Seen(Engine e)
+    {
+        var i = e.Input;
+        return $"{e.Time.FrameCount}:{e.Time.UnscaledDeltaTime:R} {e.Screen.Width}x{e.Screen.Height} down={i.PointerDown} held={i.PointerHeld} up={i.PointerUp} " +
+            $"at={i.PointerPosition} touches={i.TouchCount} side={i.SideAxis:R} submit={i.SubmitDown} space={i.GetKey(Key.Space)} x={i.GetButton(GamepadButton.X)} typed={i.TypedChars.ToString()}";
+    }
+
+    [Fact]
+    public void A_recording_saved_and_loaded_replays_every_frame_as_it_was_seen()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        var seen = new List<string>();
+        using (var w = new TestWorld())
+        {
+            var recording = new InputRecording { Version = "t1", Seed = 7, Level = 2, Width = 540, Height = 960, Settings = "{\"a\": 1}" };
+            recording.Boot.Add("--sandbox");
+            w.Engine.Recorder = new InputRecorder(recording);
+            var h = w.Host;
+            h.PressAt(100, 200);
+            h.Step();
+            seen.Add(Seen(w.Engine));
+            h.DragTo(new Vector2(180, 220), 3);
+            h.Release();
+            h.PressKey(Key.Space);
+            h.TiltStick(0.75f);
+            h.Type("é!");
+            h.Step();
+            seen.Add(Seen(w.Engine));
+            h.Resize(600, 800);
+            h.PressButton(GamepadButton.X);
+            w.Engine.Step(0.02f); // a window's uneven frame
+            seen.Add(Seen(w.Engine));
+            h.ReleaseKey(Key.Space);
+            h.Step();
+            seen.Add(Seen(w.Engine));
+            recording.Save(file);
+        }
+
+        try
+        {
+            var loaded = InputRecording.Load(file);
+            Assert.Equal(("t1", 7, 2, "{\"a\": 1}", 7), (loaded.Version, loaded.Seed, loaded.Level, loaded.Settings, loaded.Frames));
+            Assert.Equal(["--sandbox"], loaded.Boot);
+            using var w = new TestWorld();
+            var replayer = new InputReplayer(loaded);
+            w.Engine.Replayer = replayer;
+            var again = new List<string>();
+            // Live input is dropped while a replay plays.
+            w.Host.PressAt(5, 5);
+            w.Step();
+            again.Add(Seen(w.Engine));
+            w.Step(4);
+            again.Add(Seen(w.Engine));
+            w.Step();
+            again.Add(Seen(w.Engine));
+            w.Step();
+            again.Add(Seen(w.Engine));
+            Assert.Equal(seen, again);
+            Assert.True(replayer.Done);
+            Assert.True(w.Engine.QuitRequested);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("not json at all", "is not a replay (not JSON)")]
+    [InlineData("{\"settings\": {}}", "is not a replay (no \"replay\"")]
+    [InlineData("[1, 2]", "is not a replay (no \"replay\"")]
+    [InlineData("{\"replay\": \"palmway-replay\", \"format\": 9}", "format 9")]
+    [InlineData("{\"replay\": \"palmway-replay\", \"format\": 1, \"version\": \"1\"}", "is a damaged replay")]
+    public void A_file_that_is_not_a_good_replay_is_refused_with_one_line(string text, string expected)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, text);
+        try
+        {
+            var e = Assert.Throws<ReplayFileException>(() => InputRecording.Load(file));
+            Assert.Contains(expected, e.Message);
+            Assert.DoesNotContain('\n', e.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("[[1, \"warp\", 0]]", "unknown kind 'warp'")]
+    [InlineData("[[5, \"key\", 32]]", "frame 5 is outside 1..2")]
+    [InlineData("[[2, \"key\", 32], [1, \"key\", 32]]", "out of frame order")]
+    [InlineData("[[1, \"down\", 0, 3]]", "damaged")]
+    public void Damaged_events_are_refused(string events, string expected)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, "{\"replay\": \"palmway-replay\", \"format\": 1, \"version\": \"1\", \"seed\": 1, \"level\": 1, \"boot\": [], " +
+            "\"width\": 540, \"height\": 960, \"settings\": null, \"frames\": 2, \"step\": 0.016, \"sizes\": [], \"events\": " + events + "}");
+        try
+        {
+            Assert.Contains(expected, Assert.Throws<ReplayFileException>(() => InputRecording.Load(file)).Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
