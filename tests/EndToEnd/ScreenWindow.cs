@@ -65,3 +65,26 @@ internal sealed class ScreenWindow : IDisposable
         data.Dispose();
     }
 }
+
+/// <summary>Where the layout puts things on screen, in pixels from the top-left corner.</summary>
+internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
+{
+    public int Area => (X1 - X0) * (Y1 - Y0);
+
+    /// <summary>The screen rectangle of the child at <paramref name="path"/> of <paramref name="view"/>, as the UI camera sees it.</summary>
+    public static PixelRect Of(ViewBase view, string path)
+    {
+        var corners = view.FindRectTransform(path).GetWorldCorners();
+        var camera = UIManager.Instance.UICamera;
+        var a = RectTransformUtility.WorldToScreenPoint(camera, corners[0]);
+        var b = RectTransformUtility.WorldToScreenPoint(camera, corners[2]);
+        return new PixelRect((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Max(a.X, b.X), (int)MathF.Max(a.Y, b.Y));
+    }
+
+    public int Count(Shot shot, Func<Raylib_cs.Color, bool> test) => shot.Count(X0, Y0, X1, Y1, test);
+
+    /// <summary>Inside the screen with at least <paramref name="margin"/> pixels to spare on every side.</summary>
+    public bool Inside(int width, int height, int margin = 2) => X0 >= margin && Y0 >= margin && X1 <= width - margin && Y1 <= height - margin;
+
+    public bool Overlaps(PixelRect o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+}
