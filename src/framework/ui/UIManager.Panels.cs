@@ -6,10 +6,15 @@ namespace Kiln;
 public sealed partial class UIManager
 {
     /// <summary>True while the path is open or its layout is still loading.</summary>
-    public bool IsExistPanel(string uiPath) => panelDict.ContainsKey(uiPath);
+    public bool IsExistPanel(string uiPath) => Panels.ContainsKey(uiPath);
 
     /// <summary>The open panel at the path; null when there is none or it is still loading.</summary>
-    public PanelBase? GetExistPanel(string uiPath) => panelDict.TryGetValue(uiPath, out var panel) ? panel : null;
+    public PanelBase? GetExistPanel(string uiPath) => Panels.TryGetValue(uiPath, out var panel) ? panel : null;
+
+    /// <summary>The open panels; a manager whose root could not be set up says why instead.</summary>
+    private Dictionary<string, PanelBase?> Panels =>
+        SetUpError is null && panelDict is not null ? panelDict : throw new InvalidOperationException(
+            "The UI manager on \"" + GameObject.Name + "\" has no UI root to open panels on: " + (SetUpError?.Message ?? "it was never set up."));
 
     public void ShowPanel<T>(UIInfo info, PanelOpenEventArgs? panelArgs = null, Action<T>? panelOpenCallback = null,
         Action? panelCloseCallBack = null) where T : PanelBase, new()
@@ -29,6 +34,7 @@ public sealed partial class UIManager
         where T : PanelBase, new()
     {
         ArgumentException.ThrowIfNullOrEmpty(uiPath);
+        _ = Panels;
         var layerNode = LayerNode(uiPath, uiLayer);
         if (panelCacheDict.TryGetValue(uiPath, out var cached))
         {
@@ -77,7 +83,7 @@ public sealed partial class UIManager
     public void ClosePanel(string uiPath, bool isCache, EUIArrange arrange)
     {
         if (string.IsNullOrEmpty(uiPath)) return;
-        if (panelDict.TryGetValue(uiPath, out var panel) && panel is not null)
+        if (Panels.TryGetValue(uiPath, out var panel) && panel is not null)
         {
             if (isCache)
             {

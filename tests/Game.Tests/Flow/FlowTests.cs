@@ -47,6 +47,7 @@ public sealed class FlowTests
         var model = LevelModel.Instance;
         model.AddHp(10 - model.HP);
         w.Journal.Clear();
+        var hud = w.Panel<LevelPanel>(EUIName.Level);
 
         model.AddHp(-15);
         Assert.Equal([$"{EventDefine.LevelHpChangeEvent} -5", $"{EventDefine.LevelGameFailEvent} lose panel asked=False"], w.Journal);
@@ -54,6 +55,9 @@ public sealed class FlowTests
         Assert.False(UIMaker.Instance.IsExistPanel(EUIName.Level));
         w.Host.Step();
         Assert.Equal([EUIName.Lose], w.OpenPanels());
+        // The HUD's close asked for the cache; a panel that closes for good is destroyed all the same.
+        Assert.True(hud.IsDestroyed);
+        Assert.True(hud.isClosed);
     }
 
     [Fact]

@@ -58,5 +58,8 @@ public sealed class KilnStartTests
         e = Assert.Throws<InvalidOperationException>(() => start.Init(() => ran = true));
         Assert.Contains("has no child \"UICamera\"", e.Message);
         Assert.False(ran);
+        // Asked to open a panel all the same, the manager says why it cannot.
+        e = Assert.Throws<InvalidOperationException>(() => UIManager.Instance.ShowPanel<SpyPanel>("UI/Test/PanelA", EUILayer.Normal, EUIDestroy.Close, EUIArrange.Stack));
+        Assert.Contains("has no child \"UICamera\"", e.Message);
     }
 }
