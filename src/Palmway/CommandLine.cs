@@ -19,6 +19,11 @@ internal sealed record CommandLine
     public int? Levels { get; init; }
     public bool Demo { get; init; }
     public bool Help { get; init; }
+    public bool Verbose { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool Window { get; init; }
+    public bool Watch { get; init; }
 
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
@@ -27,7 +32,7 @@ internal sealed record CommandLine
         Usage: palmway [options]
 
           --headless        run without a window, at a fixed 60 steps per second
-          --frames N        stop after N frames
+          --frames N        stop after N frames (headless without --frames or --seconds: 10 s, 600 frames)
           --seconds S       stop after S seconds of play
           --seed N          seed of the random source (default: 1 headless, the clock in a window)
           --data-dir DIR    where settings and the log are kept
@@ -45,9 +50,19 @@ internal sealed record CommandLine
                             with --sandbox --autoplay: the bot plays one level, then the game prints
                             "level N: won|lost hp=H combo=C time=S" and exits
           --demo            the engine demo scene instead of the game (K kicks the figure over)
+          --verbose         show every log line on the console (by default: warnings and errors only;
+                            everything goes to palmway.log in the data folder)
+          --record FILE     write this run's input to FILE (a replay), when the game ends or the window closes
+          --replay FILE     play a replay back headless at full speed and print its result line
+          --window          with --replay: play it back in the window at normal speed
+          --watch           with --sandbox: rebuild the level when the level tool's description or the
+                            level files change (run from the repository)
           --help            show this text
 
-        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line, 3 no display for the window.
+        Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
+        Esc goes back or quits; a gamepad's A, stick and B do the same.
+
+        Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -89,6 +104,11 @@ internal sealed record CommandLine
                     "--levels" => result with { Levels = PositiveInt(1) },
                     "--demo" => result with { Demo = true },
                     "--help" or "-h" => result with { Help = true },
+                    "--verbose" => result with { Verbose = true },
+                    "--record" => result with { Record = Value() },
+                    "--replay" => result with { Replay = Value() },
+                    "--window" => result with { Window = true },
+                    "--watch" => result with { Watch = true },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }
@@ -100,13 +120,26 @@ internal sealed record CommandLine
         }
         if (result.Screenshot is not null && result.Headless)
             error = "--screenshot needs the window; it cannot be used with --headless.";
-        else if (!result.Sandbox && result.Level is not null)
-            error = "--level needs --sandbox.";
+        else if (!result.Sandbox && (result.Level is not null || result.Watch))
+            error = $"{(result.Level is not null ? "--level" : "--watch")} needs --sandbox.";
         else if (result.Levels is not null && (!result.Autoplay || result.Sandbox))
             error = result.Sandbox ? "--levels plays the game's screens; it cannot be used with --sandbox." : "--levels needs --autoplay.";
         else if (result.Demo && (result.Sandbox || result.Autoplay))
             error = $"--demo shows the engine demo; it cannot be used with {(result.Sandbox ? "--sandbox" : "--autoplay")}.";
+        else error = ReplayError(result);
         return result;
+    }
+
+    private static string? ReplayError(CommandLine cl)
+    {
+        if (cl.Window && cl.Replay is null) return "--window needs --replay.";
+        if (cl.Replay is null) return null;
+        if (cl.Record is not null) return "--record cannot be used with --replay.";
+        if (cl.Window && cl.Headless) return "--window and --headless cannot be used together.";
+        if (cl.Screenshot is not null && !cl.Window) return "--screenshot with --replay needs --window.";
+        var taken = cl.Sandbox ? "--sandbox" : cl.Level is not null ? "--level" : cl.Autoplay ? "--autoplay" : cl.Levels is not null ? "--levels"
+            : cl.Demo ? "--demo" : cl.Seed is not null ? "--seed" : cl.Watch ? "--watch" : null;
+        return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
 
     private static string PngPath(string arg, string text) =>

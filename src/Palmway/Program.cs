@@ -17,6 +17,12 @@ public static class Program
     /// <summary>Seconds of play after which a headless autoplay that has not ended is given up as stuck.</summary>
     internal const float AutoplayLimitSeconds = 600f;
 
+    /// <summary>Seconds a headless run without --frames or --seconds (and without an end of its own) plays.</summary>
+    internal const float HeadlessDefaultSeconds = 10f;
+
+    // Where --watch looks, for the boot to attach the watcher; set only while a run is under way.
+    [ThreadStatic] private static (string Description, string Assets, string Tool)? watched;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -35,16 +41,28 @@ public static class Program
             return 0;
         }
 
+        if (cl.Replay is not null) return Replays.Play(cl, stdout, stderr, assetsDirectory, GameAssemblies);
+
+        var watch = cl.Watch ? LevelWatch.Locate(assetsDirectory, out error) : null;
+        if (error is not null)
+        {
+            stderr.WriteLine($"palmway: {error}");
+            return 2;
+        }
+
         EngineOptions options;
         try
         {
             options = new EngineOptions
             {
                 DataDirectory = DataFolder.Resolve("palmway", cl.DataDir),
-                AssetsDirectory = assetsDirectory,
+                // Watched levels are played from the repository's own files, the ones being edited.
+                AssetsDirectory = watch?.Assets ?? assetsDirectory,
                 Seed = cl.Seed ?? (cl.Headless ? 1 : Environment.TickCount),
                 Assemblies = GameAssemblies(),
-                RealClock = cl.Headless ? null : WallClock(),
+                // A recorded run counts real time in its frames' steps, so its replay keeps the same time.
+                RealClock = cl.Headless || cl.Record is not null ? null : WallClock(),
+                ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
             };
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -55,6 +73,7 @@ public static class Program
 
         try
         {
+            watched = watch;
             return cl.Headless ? RunHeadless(cl, options, stdout, stderr) : RunWindow(cl, options, stdout, stderr);
         }
         catch (AssetException e)
@@ -67,18 +86,27 @@ public static class Program
             stderr.WriteLine($"palmway: {e.Message}");
             return 1;
         }
+        finally
+        {
+            watched = null;
+        }
     }
 
     private static int RunHeadless(CommandLine cl, EngineOptions options, TextWriter stdout, TextWriter stderr)
     {
         using var host = new HeadlessHost(options);
-        // The result line is what an autoplay run says on stdout; the log's information lines stay in its file.
-        if (cl.Autoplay) host.Engine.Log.ConsoleLevel = LogLevel.Warning;
+        var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
+        var code = RunHeadless(cl, host, stdout, stderr);
+        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+    }
+
+    private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
+    {
         var (sandbox, bot) = Boot(host.Engine, cl, stdout);
         if (sandbox is not null && cl.Autoplay) return RunAutoplay(cl, host, sandbox, stdout, stderr);
         if (bot is not null) return RunFlowAutoplay(cl, host, bot, stderr);
         if (cl.Frames is { } frames) host.RunFrames(frames);
-        else host.RunSeconds(cl.Seconds ?? 10f);
+        else host.RunSeconds(cl.Seconds ?? HeadlessDefaultSeconds);
         host.Engine.Log.Info($"Stopped after {host.Engine.Time.FrameCount} frames, {host.Engine.Time.GameTime:0.00} s of game time.");
         return host.Engine.ExitCode;
     }
@@ -124,17 +152,19 @@ public static class Program
             ScreenshotPath = cl.Screenshot,
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
+        var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var (sandbox, _) = Boot(host.Engine, cl, stdout);
         var code = host.Run();
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
-        return code;
+        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
     }
 
     /// <summary>
-    /// Boots the game (with --autoplay, a bot to play it), or with --sandbox the game scene with a sandbox playing its
-    /// levels, or with --demo the engine demo.
+    /// Boots the game (with --autoplay and <paramref name="bot"/>, a bot to play it), or with --sandbox the game scene
+    /// with a sandbox playing its levels, or with --demo the engine demo. A replay boots without the bot: the
+    /// recording's input plays instead.
     /// </summary>
-    private static (Sandbox? Sandbox, FlowBot? Bot) Boot(Engine engine, CommandLine cl, TextWriter stdout)
+    internal static (Sandbox? Sandbox, FlowBot? Bot) Boot(Engine engine, CommandLine cl, TextWriter stdout, bool bot = true)
     {
         if (cl.Demo)
         {
@@ -144,21 +174,23 @@ public static class Program
         if (cl.Sandbox)
         {
             engine.Boot(SandboxScene);
-            return (Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay), null);
+            var sandbox = Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
+            if (cl.Watch && watched is { } where) LevelWatch.Attach(engine, sandbox, where);
+            return (sandbox, null);
         }
         engine.Boot(FirstScene);
-        if (!cl.Autoplay) return (null, null);
+        if (!cl.Autoplay || !bot) return (null, null);
         // Headless with nothing to stop it, the bot plays one level; a window plays on until it is closed.
         var levels = cl.Levels ?? (cl.Headless && cl.Frames is null && cl.Seconds is null ? 1 : 0);
-        var bot = FlowBot.Create(engine, levels);
-        bot.LevelPlayed += result =>
+        var flowBot = FlowBot.Create(engine, levels);
+        flowBot.LevelPlayed += result =>
         {
             stdout.WriteLine(result.ToLine());
-            if (!bot.Finished) return;
-            stdout.WriteLine(bot.SummaryLine());
+            if (!flowBot.Finished) return;
+            stdout.WriteLine(flowBot.SummaryLine());
             engine.Quit();
         };
-        return (null, bot);
+        return (null, flowBot);
     }
 
     private static Func<double> WallClock()
@@ -168,7 +200,7 @@ public static class Program
     }
 
     /// <summary>The assemblies whose start-up hooks and components the game brings.</summary>
-    private static System.Reflection.Assembly[] GameAssemblies() =>
+    internal static System.Reflection.Assembly[] GameAssemblies() =>
     [
         typeof(Kiln.KilnMarker).Assembly,
         typeof(GameMarker).Assembly,

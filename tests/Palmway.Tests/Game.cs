@@ -10,7 +10,29 @@ internal static class Game
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int code;
-        lock (gate) code = Program.Run(args, stdout, stderr, assetsDirectory);
+        lock (gate)
+        {
+            // Each run starts as a fresh process would: no singleton carries over from the last one.
+            ResetProcessState();
+            code = Program.Run(args, stdout, stderr, assetsDirectory);
+        }
         return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    /// <summary>Runs <paramref name="run"/> alone, from a fresh process state, as <see cref="Run"/> runs the game.</summary>
+    public static T Alone<T>(Func<T> run)
+    {
+        lock (gate)
+        {
+            ResetProcessState();
+            return run();
+        }
+    }
+
+    public static void ResetProcessState()
+    {
+        Kiln.SingletonRegistry.ResetAll();
+        Kiln.SDK.GameAnalytics.Reset();
+        Kiln.SDK.SocialNetwork.Reset();
     }
 }

@@ -3,10 +3,10 @@ using LevelForge;
 // Writes the eleven levels into assets/Level from levels.txt beside this file. Every piece is built once in a
 // headless game over the real assets, so a piece's z and x are where its fan's hand (or hazard) really ends up.
 // --check writes nothing and exits 1 when a level file differs from what the description makes; --assets DIR and
-// --out DIR build against and write into other folders.
+// --out DIR build against and write into other folders, --description FILE reads another description.
 var check = args.Contains("--check");
 var root = RepoRoot();
-var description = Path.Combine(root, "tools", "LevelForge", "levels.txt");
+var description = Option("--description") ?? Path.Combine(root, "tools", "LevelForge", "levels.txt");
 var assets = Option("--assets") ?? Path.Combine(root, "assets");
 var output = Option("--out") ?? Path.Combine(assets, "Level");
 

@@ -104,6 +104,13 @@ public sealed class Assets
     /// <summary>Forgets cached assets, so the next load reads the file again.</summary>
     public void ClearCache() => cache.Clear();
 
+    /// <summary>Forgets the cached asset at <paramref name="path"/> (of every type), so its next load reads the file again.</summary>
+    public void Forget(string path)
+    {
+        var normal = Normalise(path);
+        foreach (var key in cache.Keys.Where(k => k.Path == normal).ToList()) cache.Remove(key);
+    }
+
     /// <summary>Completes the background loads made in earlier frames (frame step: before routines).</summary>
     internal void ProgressLoads()
     {

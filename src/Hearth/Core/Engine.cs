@@ -36,7 +36,7 @@ public sealed partial class Engine : IDisposable
     {
         Options = options;
         DataDirectory = DataFolder.Ensure(options.DataDirectory);
-        Log = new Log(options.LogFileName is null ? null : Path.Combine(DataDirectory, options.LogFileName), options.ConsoleLog);
+        Log = new Log(options.LogFileName is null ? null : Path.Combine(DataDirectory, options.LogFileName), options.ConsoleLog) { ConsoleLevel = options.ConsoleLevel };
         Time = new Time(options.RealClock);
         Input = new Input();
         InputFeed = new InputFeed();

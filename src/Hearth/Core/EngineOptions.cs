@@ -16,6 +16,9 @@ public sealed class EngineOptions
     /// <summary>Echo the log to the console.</summary>
     public bool ConsoleLog { get; init; } = true;
 
+    /// <summary>The least serious log level echoed to the console; the file takes every line.</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Info;
+
     /// <summary>Log file name inside the data folder; null for none.</summary>
     public string? LogFileName { get; init; } = "palmway.log";
 

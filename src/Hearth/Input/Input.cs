@@ -67,6 +67,9 @@ public sealed class Input
     /// <summary>Where the primary pointer is (or the mouse last was), in pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Where the mouse (finger 0) last was, pressed or hovering; the key finger does not move it.</summary>
+    public Vector2 MousePosition { get; private set; }
+
     /// <summary>Finger id of the primary pointer, or -1 when no finger is on the screen.</summary>
     public int PrimaryFingerId => primaryId;
 
@@ -134,10 +137,13 @@ public sealed class Input
         {
             switch (e.Kind)
             {
-                case InputFeed.Kind.FingerDown: FingerDown(e.Id, e.Position); break;
-                case InputFeed.Kind.FingerMove: FingerMove(e.Id, e.Position); break;
-                case InputFeed.Kind.FingerUp: FingerUp(e.Id, e.Position); break;
-                case InputFeed.Kind.Hover: if (primaryId < 0) PointerPosition = e.Position; break;
+                case InputFeed.Kind.FingerDown: FingerDown(e.Id, e.Position); Mouse(e.Id, e.Position); break;
+                case InputFeed.Kind.FingerMove: FingerMove(e.Id, e.Position); Mouse(e.Id, e.Position); break;
+                case InputFeed.Kind.FingerUp: FingerUp(e.Id, e.Position); Mouse(e.Id, e.Position); break;
+                case InputFeed.Kind.Hover:
+                    MousePosition = e.Position;
+                    if (primaryId < 0) PointerPosition = e.Position;
+                    break;
                 case InputFeed.Kind.KeyDown:
                     if (e.Id < KeyCount && !keyHeld[e.Id]) { keyHeld[e.Id] = true; keyDown[e.Id] = true; }
                     break;
@@ -168,6 +174,11 @@ public sealed class Input
             var phase = f.Ended ? TouchPhase.Ended : f.Began ? TouchPhase.Began : f.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
             touches[i] = new Touch(f.Id, f.Position, f.Began ? Vector2.Zero : f.Position - f.Previous, phase);
         }
+    }
+
+    private void Mouse(int id, Vector2 position)
+    {
+        if (id == 0) MousePosition = position;
     }
 
     private void KeysAsPointer(float dt, Vector2 screen)

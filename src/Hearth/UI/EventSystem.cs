@@ -161,7 +161,7 @@ public sealed class EventSystem : IFrameSystem
         if (!mouseSeen)
         {
             // The mouse hovers: enter and exit follow it, and it counts for "is the pointer over the UI".
-            var pos = input.PointerPosition;
+            var pos = input.MousePosition;
             var p = Find(0) ?? Claim(0, pos);
             if (p is not null)
             {

@@ -21,6 +21,9 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
     private bool tapping;
     private Vector2 tapAt;
     private int tapFrame;
+    private int missedFrames;
+
+    private const int MissedPressFrames = 30;
 
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<FlowLevelResult> Played => played;
@@ -44,7 +47,9 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
             if (Finished) return SandboxState.Finished;
             if (!UIManagerReady || GameMain.Instance is null) return SandboxState.Finished;
             if (UIMaker.Instance.IsExistPanel(EUIName.Level)) return SandboxState.Playing;
-            if (ended is null && builtFrame >= 0 && UIMaker.Instance.TryGetExistPanel(EUIName.Start, out _)) return SandboxState.Waiting;
+            // The loading screen lies over the start screen until it has filled its bar and closed.
+            if (ended is null && builtFrame >= 0 && !UIMaker.Instance.IsExistPanel(EUIName.Load)
+                && UIMaker.Instance.TryGetExistPanel(EUIName.Start, out _)) return SandboxState.Waiting;
             return ended is { Won: true } ? SandboxState.Won : SandboxState.Lost;
         }
     }
@@ -93,11 +98,30 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
         Bot.OnLevelBuilt();
     }
 
-    private void OnPlay() => playStart = Time.UnscaledTime;
+    private void OnPlay()
+    {
+        playStart = Time.UnscaledTime;
+        Bot.RepressForHand();
+    }
 
     protected override void Update()
     {
         if (Finished || !UIManagerReady) return;
+        // A bot that came after the level was built takes it as built now.
+        if (builtFrame < 0 && Engine.Scenes.FindObjectOfType<GamePlay>() is { levelObj: not null }) builtFrame = Time.FrameCount;
+        // A press on the start screen that did not start the level (it landed on something else): lift it, try again.
+        if (Bot.IsPressing && Stage == SandboxState.Waiting)
+        {
+            if (++missedFrames > MissedPressFrames)
+            {
+                missedFrames = 0;
+                Bot.OnLevelBuilt();
+            }
+        }
+        else
+        {
+            missedFrames = 0;
+        }
         if (tapping)
         {
             // A click is a release over the pressed button, a frame after the press.
@@ -137,8 +161,8 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
         ended = null;
         var counted = result with { Diamonds = Engine.Settings.GetInt(LevelModel.LevelDiamondKey, 0) };
         played.Add(counted);
-        LevelPlayed?.Invoke(counted);
         if (levelsToPlay > 0 && played.Count >= levelsToPlay) Finished = true;
+        LevelPlayed?.Invoke(counted);
     }
 
     private void Tap(RectTransform target)

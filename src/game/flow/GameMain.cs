@@ -14,15 +14,24 @@ using Kiln;
 /// </remarks>
 public sealed class GameMain : Behaviour
 {
-    /// <summary>The running flow, set when the component is created.</summary>
-    public static GameMain? Instance { get; private set; }
+    private static GameMain? instance;
+
+    /// <summary>The running flow, set when the component is created; null once it is gone or its engine is not the current one.</summary>
+    public static GameMain? Instance
+    {
+        get
+        {
+            var flow = instance;
+            return flow is null || flow.IsDestroyed || flow.Engine != Engine.Current ? null : flow;
+        }
+    }
 
     private Action<int>? onHpChange;
     private Action<int>? onComboChange;
 
     protected override void Awake()
     {
-        Instance = this;
+        instance = this;
         onHpChange = OnHpChange;
         onComboChange = OnComboChange;
         // The first use makes the level model, which reads the stored level and diamonds.
@@ -47,7 +56,7 @@ public sealed class GameMain : Behaviour
             LevelModel.Instance.OnHpChange -= onHpChange;
             LevelModel.Instance.OnComboChange -= onComboChange;
         }
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     /// <summary>The start screen's play: the run starts and the level HUD opens.</summary>

@@ -63,6 +63,12 @@ public sealed class PrefabHolder : Behaviour
         return CreateGameObject(levelRes, parent);
     }
 
+    /// <summary>Drops the cached template of a level, so the next build reads its file again.</summary>
+    public void ForgetLevel(string? levelRes)
+    {
+        if (levelRes is not null) prefabDict.Remove(levelRes);
+    }
+
     /// <summary>A new copy of the template <paramref name="name"/> under <paramref name="parent"/>, or null when there is none.</summary>
     public GameObject? CreateGameObject(string name, Transform? parent)
     {

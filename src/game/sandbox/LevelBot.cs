@@ -34,6 +34,8 @@ public sealed class LevelBot : Behaviour
     private int stillFrames;
     private float lastZ = float.NaN;
     private float speed;
+    private bool repress;
+    private int repressAfterFrame;
 
     /// <summary>The finger is down.</summary>
     public bool IsPressing { get; private set; }
@@ -65,6 +67,17 @@ public sealed class LevelBot : Behaviour
         if (IsPressing) Release();
     }
 
+    /// <summary>
+    /// The first press went to the screen that started the level, not to the hand: the finger comes up now and goes
+    /// down again in the next frame, and that press is the one the bot learns from.
+    /// </summary>
+    internal void RepressForHand()
+    {
+        if (IsPressing) Release();
+        repress = true;
+        repressAfterFrame = Time.FrameCount;
+    }
+
     protected override void LateUpdate()
     {
         if (sandbox is null || !FindHand()) return;
@@ -81,6 +94,17 @@ public sealed class LevelBot : Behaviour
                 Press();
                 return;
             case SandboxState.Playing:
+                if (repress)
+                {
+                    // The lift needs a frame of its own, or the engine sees the finger held throughout.
+                    if (Time.FrameCount <= repressAfterFrame) return;
+                    repress = false;
+                    calibrationClock = 0;
+                    stillFrames = 0;
+                    lastY = handCollider!.Bounds.Center.Y;
+                    Press();
+                    return;
+                }
                 Think();
                 return;
             default:

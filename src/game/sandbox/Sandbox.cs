@@ -59,7 +59,8 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
     public event Action<SandboxResult>? LevelEnded;
 
     /// <summary>Adds a sandbox to the loaded game scene of <paramref name="engine"/>; it builds its first level in its first frame.</summary>
-    public static Sandbox Create(Engine engine, int level = 0, bool autoplay = false)
+    /// <remarks>With <paramref name="bot"/> false an autoplay run's level is played by input from elsewhere (a replay).</remarks>
+    public static Sandbox Create(Engine engine, int level = 0, bool autoplay = false, bool bot = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (level < 0) throw new ArgumentOutOfRangeException(nameof(level), level, "A level number is 1 or more (0 keeps the stored one).");
@@ -70,7 +71,7 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
         sandbox.level = level;
         sandbox.autoplay = autoplay;
         go.SetActive(true);
-        if (autoplay) sandbox.AttachBot();
+        if (autoplay && bot) sandbox.AttachBot();
         return sandbox;
     }
 
@@ -151,6 +152,24 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
     }
 
     protected override void LateUpdate() => hud.Draw(this, Engine);
+
+    /// <summary>A one-line message along the bottom of the screen (a level edit that did not take), or null.</summary>
+    public string? Notice { get; set; }
+
+    /// <summary>
+    /// Builds the current level again from its (changed) file, with the hand left where it was so the camera stays on
+    /// the same stretch; hit points and combo start afresh and the next press resumes the run from there.
+    /// </summary>
+    public void Rebuild()
+    {
+        var hand = Engine.Scenes.Find("HandMove")?.Transform;
+        var at = hand?.Position;
+        PrefabHolder.Instance?.ForgetLevel(LevelModel.Instance.CurLevelConfig?.mapRes);
+        if (OpenGuide != EGuideType.None) CloseGuide();
+        LevelModel.Instance.LevelDataInit();
+        NewGame();
+        if (hand is not null && at is { } p) hand.Position = p;
+    }
 
     /// <summary>The first press: the run starts, as the start screen's play area would start it.</summary>
     public void Play()

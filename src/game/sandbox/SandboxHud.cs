@@ -75,6 +75,18 @@ internal sealed class SandboxHud
             Shadowed(gui, centre, hitText, hitColour);
         }
 
+        if (sandbox.Notice is { Length: > 0 } notice)
+        {
+            // One line along the bottom, from its start: where the fault is comes first, the rest may run off.
+            corner.FontSize = size * 0.7f;
+            corner.TextColor = bad;
+            corner.Background = panel;
+            gui.Label(new Rect(0, screen.Height - size * 2f, screen.Width, size * 1.4f), "", corner);
+            corner.Background = Color.Clear;
+            gui.Label(new Rect(8, screen.Height - size * 2f + size * 0.2f, screen.Width - 16, size * 1.2f), notice, corner);
+            corner.TextColor = Color.White;
+        }
+
         var status = Status(sandbox, out var colour);
         if (status.Length == 0) return;
         middle.FontSize = size * 1.6f;

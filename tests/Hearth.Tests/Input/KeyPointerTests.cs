@@ -51,6 +51,7 @@ public class KeyPointerTests
     {
         using var w = new TestWorld();
         var input = w.Engine.Input;
+        w.Host.MoveTo(30, 40); // the mouse hovers; the key finger does not carry it along
         w.Host.PressKey(Key.Space);
         w.Step();
         var start = input.PointerPosition;
@@ -62,6 +63,7 @@ public class KeyPointerTests
         // Half the screen width per second, for six frames of a sixtieth.
         Assert.Equal(start.X + 0.5f * 540 * 6 / 60f, input.PointerPosition.X, 2);
         Assert.Equal(TouchPhase.Moved, input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(30, 40), input.MousePosition);
 
         w.Host.ReleaseKey(Key.Right);
         w.Host.ReleaseKey(Key.Space);

@@ -1,0 +1,26 @@
+using Hearth.Raylib.Testing;
+
+namespace EndToEnd;
+
+[Collection("Real window")]
+public class ReplayWindowTests
+{
+    [WindowFact]
+    public void A_run_recorded_in_the_window_replays_headless_to_the_same_result()
+    {
+        using var recorded = new TempFolder();
+        using var replayed = new TempFolder();
+        var file = Path.Combine(recorded.Path, "run.json");
+        var run = PalmwayProcess.Run(["--sandbox", "--level", "1", "--autoplay", "--data-dir", recorded.Path, "--record", file], timeoutSeconds: 240);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("level 1: ", line, StringComparison.Ordinal);
+        // The window's frames are uneven; the file keeps each one's step.
+        Assert.Contains("\"steps\":[", File.ReadAllText(file), StringComparison.Ordinal);
+
+        var replay = PalmwayProcess.Run(["--replay", file, "--data-dir", replayed.Path]);
+        Assert.True(replay.ExitCode == 0, replay.Stderr);
+        Assert.Equal(line, Assert.Single(replay.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+        Assert.Equal(File.ReadAllText(Path.Combine(recorded.Path, "settings.json")), File.ReadAllText(Path.Combine(replayed.Path, "settings.json")));
+    }
+}

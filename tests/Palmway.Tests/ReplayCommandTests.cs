@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Hearth;
+
+namespace Palmway.Tests;
+
+public sealed class ReplayCommandTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "palmway-replay-test-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayCommandTests() => Directory.CreateDirectory(root);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    }
+
+    private string In(string name) => Path.Combine(root, name);
+
+    private static int Diamonds(string dataDir) =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "settings.json"))).RootElement.GetProperty(LevelModel.LevelDiamondKey).GetInt32();
+
+    private static string Line(string stdout) => Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    [Fact]
+    public void A_recorded_bot_run_replays_to_the_same_result_line_and_stored_diamonds()
+    {
+        // Stored progress before the run travels with the recording.
+        Directory.CreateDirectory(In("a"));
+        File.WriteAllText(Path.Combine(In("a"), "settings.json"), $"{{\"{LevelModel.LevelDiamondKey}\": 40}}");
+        var recorded = Game.Run(["--headless", "--sandbox", "--level", "3", "--autoplay", "--seed", "11", "--data-dir", In("a"), "--record", In("run.json")]);
+        Assert.Equal(0, recorded.Code);
+        var line = Line(recorded.Stdout);
+
+        var replayed = Game.Run(["--replay", In("run.json"), "--data-dir", In("b")]);
+        Assert.True(replayed.Code == 0, replayed.Stderr);
+        Assert.Equal(line, Line(replayed.Stdout));
+        Assert.Equal(Diamonds(In("a")), Diamonds(In("b")));
+        Assert.True(Diamonds(In("a")) >= 40);
+    }
+
+    [Fact]
+    public void A_recorded_hand_driven_run_replays_to_the_same_result_line_and_stored_diamonds()
+    {
+        var file = In("hand.json");
+        var cl = CommandLine.Parse(["--headless", "--sandbox", "--level", "1"], out _);
+        var line = Game.Alone(() =>
+        {
+            using var host = new HeadlessHost(new EngineOptions { DataDirectory = In("a"), Seed = 3, Assemblies = Program.GameAssemblies(), ConsoleLog = false });
+            var recording = Replays.StartRecording(host.Engine, cl);
+            var sandbox = Program.Boot(host.Engine, cl, TextWriter.Null).Sandbox!;
+            host.RunFrames(30);
+            // Press, swipe about and let go in turns, with keys too, until the level ends.
+            for (var i = 0; i < 4000 && sandbox.Result is null; i++)
+            {
+                host.PressAt(270, 700);
+                host.DragTo(new System.Numerics.Vector2(i % 2 == 0 ? 200 : 340, 700), 20);
+                host.Release();
+                host.RunFrames(12);
+                host.HoldKey(i % 3 == 0 ? Key.Left : Key.Right, 8);
+                host.HoldKey(Key.Space, 25);
+                host.RunFrames(10);
+            }
+            var result = Assert.IsType<SandboxResult>(sandbox.Result).ToLine();
+            host.RunFrames(90); // the level model is told a second after the end
+            recording.Save(file);
+            return result;
+        });
+
+        var replayed = Game.Run(["--replay", file, "--data-dir", In("b")]);
+        Assert.True(replayed.Code == 0, replayed.Stderr);
+        Assert.Equal(line, Line(replayed.Stdout));
+        Assert.Equal(Diamonds(In("a")), Diamonds(In("b")));
+    }
+
+    [Theory]
+    [InlineData("other version", "was recorded by version 0.0.1 of the game")]
+    [InlineData("not a replay", "is not a replay")]
+    [InlineData("bad boot", "is a damaged replay")]
+    [InlineData("used folder", "needs an empty --data-dir")]
+    public void A_replay_that_cannot_be_played_is_refused_with_one_line_and_exit_2(string fault, string expected)
+    {
+        var recorded = Game.Run(["--headless", "--sandbox", "--autoplay", "--frames", "30", "--data-dir", In("a"), "--record", In("run.json")]);
+        Assert.Equal(0, recorded.Code);
+        var text = File.ReadAllText(In("run.json"));
+        text = fault switch
+        {
+            "other version" => text.Replace($"\"version\":\"{Replays.GameVersion}\"", "\"version\":\"0.0.1\"", StringComparison.Ordinal),
+            "not a replay" => "{\"Level_Index_Key\": 3}",
+            "bad boot" => text.Replace("\"--autoplay\"", "\"--replay\"", StringComparison.Ordinal),
+            _ => text,
+        };
+        File.WriteAllText(In("run.json"), text);
+        var dataDir = fault == "used folder" ? In("a") : In("b");
+
+        var run = Game.Run(["--replay", In("run.json"), "--data-dir", dataDir]);
+        Assert.Equal(2, run.Code);
+        Assert.Empty(run.Stdout);
+        Assert.Contains(expected, Line(run.Stderr), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--window")]
+    [InlineData("--replay", "r.json", "--record", "s.json")]
+    [InlineData("--replay", "r.json", "--sandbox")]
+    [InlineData("--replay", "r.json", "--seed", "4")]
+    [InlineData("--replay", "r.json", "--window", "--headless")]
+    [InlineData("--replay")]
+    public void Replay_options_out_of_place_are_usage_errors(params string[] args)
+    {
+        var (code, _, stderr) = Game.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: palmway", stderr, StringComparison.Ordinal);
+    }
+}
