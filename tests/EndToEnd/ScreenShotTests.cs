@@ -160,6 +160,25 @@ public class ScreenShotTests
         Assert.True(PixelRect.Of(panel, "Diamond/Num").Count(shot, White) > 60, "the counter");
     }
 
+    [WindowFact]
+    public void Turned_to_landscape_the_start_screen_still_fits_without_overlaps()
+    {
+        using var win = Window(540, 960);
+        var panel = win.Show<StartPanel>(EUIName.Start);
+        win.Host.Resize(1280, 720);
+        win.Run(1.2);
+        var shot = win.Shoot("start-landscape");
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var parts = new[] { "Settings/SettingBtn", "Diamond/Bg", "Logo", "PlayBtn/Image", "PlayBtn/LabelBg", "ControlsBg" };
+        var rects = parts.Select(p => PixelRect.Of(panel, p)).ToArray();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Assert.True(rects[i].Inside(1280, 720), parts[i]);
+            for (var j = i + 1; j < parts.Length; j++) Assert.False(rects[i].Overlaps(rects[j]), $"{parts[i]} and {parts[j]}");
+        }
+        Assert.True(PixelRect.Of(panel, "PlayBtn/Label").Count(shot, White) > 200, "the play label");
+    }
+
     /// <summary>The bar's colour fills it from the left to <paramref name="share"/> of its width, and no further.</summary>
     private static void AssertFilledTo(Shot shot, PixelRect bar, float share, Func<C, bool> colour, string what)
     {

@@ -24,6 +24,7 @@ internal sealed class ScreenWindow : IDisposable
     {
         Kiln.SingletonRegistry.ResetAll();
         var folder = new TempFolder();
+        var said = new StringWriter();
         var host = WindowHost.TryOpen(
             new EngineOptions
             {
@@ -33,7 +34,7 @@ internal sealed class ScreenWindow : IDisposable
                 LogFileName = null,
             },
             new WindowOptions { Width = width, Height = height, Audio = false, Uncapped = true },
-            TextWriter.Null) ?? throw new InvalidOperationException("no window");
+            said) ?? throw new InvalidOperationException("The window did not open: " + said);
         var w = new ScreenWindow(host, folder);
         ScreenStage.Build(host.Engine, tune);
         host.RunFrames(1);

@@ -8,6 +8,9 @@ public sealed class GMPanelHotkey : Behaviour
 {
     public Key key = Key.F1;
 
+    // It sits in the first scene beside the UI root and, like it, lives on through the scenes that follow.
+    protected override void Awake() => GameObject.DontDestroyOnLoad();
+
     protected override void Update()
     {
         if (!Input.GetKeyDown(key)) return;

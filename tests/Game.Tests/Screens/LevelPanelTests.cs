@@ -109,11 +109,19 @@ public class LevelPanelTests
         world.Step();
         Assert.Equal(copies, layer.ChildCount);
 
-        EventDispatch.LevelHitInteraction(new Vector3(0, 1, 3), EHandAnimator.Clap);
-        world.Step();
+        var hit = new Vector3(1.5f, 1, 3);
+        EventDispatch.LevelHitInteraction(hit, EHandAnimator.Clap);
         Assert.Equal(copies + 1, layer.ChildCount);
         var item = layer.GetChild(layer.ChildCount - 1).GameObject;
         Assert.True(item.ActiveSelf);
+        // Placed where the hit is on screen (it rises from there, straight up).
+        var onScreen = Camera.Main!.WorldToScreenPoint(hit);
+        Assert.True(Math.Abs(onScreen.X - 270) > 20, "the hit is off the middle");
+        var corners = item.GetComponent<RectTransform>()!.GetWorldCorners();
+        var placed = RectTransformUtility.WorldToScreenPoint(UIManager.Instance.UICamera, (corners[0] + corners[2]) / 2);
+        Assert.Equal(onScreen.X, placed.X, 0);
+        Assert.Equal(onScreen.Y, placed.Y, 0);
+        world.Step();
         Assert.Equal(panel.Find<EmojiSpriteList>("Emoji").spriteList[(int)EEmoji.Love], item.GetComponent<Image>()!.Sprite);
         world.RunSeconds(0.5f);
         Assert.True(item.GetComponent<RectTransform>()!.AnchoredPosition.Y > 300, "risen");

@@ -289,7 +289,8 @@ public sealed class UIManagerTests : IDisposable
         scaler.ScaleFactor = 2;
         Assert.Equal(new Vector2(500, 502), UIManager.ComputeCanvasSize(new Vector2(1001, 1003), scaler));
 
-        Assert.Equal(new Vector2(750, 1332), ui.Manager.CanvasSize);
+        // The UI root expands to fit: at 540 × 960 the height decides (960 / 1334 is under 540 / 750).
+        Assert.Equal(new Vector2(750, 1334), ui.Manager.CanvasSize);
         ui.Host.Resize(1080, 2340);
         ui.Step();
         Assert.Equal(new Vector2(750, 1624), ui.Manager.CanvasSize);
