@@ -133,4 +133,33 @@ public class ShortcutTests
         Assert.False(ui.Engine.QuitRequested);
         Assert.Empty(clicks);
     }
+
+    [Fact]
+    public void A_layout_file_marks_its_buttons_and_a_destroyed_panel_leaves_nothing_behind()
+    {
+        using var ui = new UiWorld();
+        ui.World.WriteAsset("UI/Hud.json", """
+            { "name": "Hud", "components": [ { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] } ],
+              "children": [ { "name": "ReturnBtn", "components": [
+                  { "type": "RectTransform", "SizeDelta": [80, 80], "AnchoredPosition": [-200, 400] },
+                  { "type": "Image" }, { "type": "Button" }, { "type": "ButtonShortcut", "role": "Cancel" } ] } ] }
+            """);
+        var panel = ui.Engine.Assets.Require<Template>("UI/Hud").Instantiate(ui.Canvas.Transform);
+        var copy = GameObject.Instantiate(panel, ui.Canvas.Transform);
+        var clicks = new List<string>();
+        panel.Transform.Find("ReturnBtn")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => clicks.Add("panel"));
+        copy.Transform.Find("ReturnBtn")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => clicks.Add("copy"));
+        Assert.Equal(ShortcutRole.Cancel, copy.Transform.Find("ReturnBtn")!.GameObject.GetComponent<ButtonShortcut>()!.role);
+        ui.Step();
+
+        ui.Host.TapKey(Key.Escape);
+        GameObject.Destroy(copy);
+        ui.Step();
+        ui.Host.TapKey(Key.Escape);
+        Assert.Equal(["copy", "panel"], clicks);
+        GameObject.Destroy(panel);
+        ui.Step();
+        ui.Host.TapKey(Key.Escape);
+        Assert.True(ui.Engine.QuitRequested);
+    }
 }
