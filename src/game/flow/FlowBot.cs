@@ -182,6 +182,6 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
         var won = 0;
         foreach (var r in played) if (r.Won) won++;
         var settings = Engine.Settings;
-        return $"played {played.Count} levels: {won} won, {played.Count - won} lost; stored level {settings.GetInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetInt(LevelModel.LevelDiamondKey, 0)}";
+        return $"played {played.Count} level{(played.Count == 1 ? "" : "s")}: {won} won, {played.Count - won} lost; stored level {settings.GetInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetInt(LevelModel.LevelDiamondKey, 0)}";
     }
 }
