@@ -106,6 +106,22 @@ public sealed class LanguageManagerTests : IDisposable
     }
 
     [Fact]
+    public void With_both_font_paths_the_font_for_the_language_is_loaded_and_given_to_texts_that_ask()
+    {
+        h.Engine.Screen.SetDevice("", "", SystemLanguage.Japanese);
+        var m = LanguageManager.Instance;
+        m.Init("Fonts/Missing", "Fonts/DejaVuSans-Bold");
+        Assert.Null(m.currFont);
+        h.Host.RunFrames(2);
+        Assert.Equal("Fonts/DejaVuSans-Bold", m.currFont?.AssetPath);
+        var text = new GameObject("T", h.Engine).AddComponent<Text>();
+        m.SetText(text, "k", fontChange: false);
+        Assert.NotSame(m.currFont, text.Font);
+        m.SetText(text, "k", fontChange: true);
+        Assert.Same(m.currFont, text.Font);
+    }
+
+    [Fact]
     public void Without_a_table_an_image_key_clears_the_image_at_once()
     {
         var m = Init(SystemLanguage.English);
