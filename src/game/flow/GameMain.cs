@@ -70,21 +70,32 @@ public sealed class GameMain : Behaviour
     /// <summary>The trophy is taken: the HUD closes and the win screen opens; its opening credits the diamonds.</summary>
     public void Win()
     {
-        UIMaker.Instance.ClosePanel(EUIName.Level, true);
+        LeaveLevel();
         UIMaker.Instance.ShowPanel<WinPanel>(EUIName.Win, panelOpenCallback: static _ => LevelModel.Instance.SaveScore());
     }
 
     public void Lose()
     {
-        UIMaker.Instance.ClosePanel(EUIName.Level, true);
+        LeaveLevel();
         UIMaker.Instance.ShowPanel<LosePanel>(EUIName.Lose);
     }
 
     /// <summary>The HUD's return: leaving a level counts as failing it.</summary>
     public void Abandon()
     {
-        UIMaker.Instance.ClosePanel(EUIName.Level, true);
+        LeaveLevel();
         Restart();
+    }
+
+    /// <summary>
+    /// Closes the level HUD (caching asked for) and a guide still over it: a guide left open would stand over the
+    /// next screen with the game at a fifth of its speed. Its close callback ends the guide as its own close would.
+    /// </summary>
+    private static void LeaveLevel()
+    {
+        var maker = UIMaker.Instance;
+        maker.ClosePanel(EUIName.Level, true);
+        if (maker.TryGetExistPanel(EUIName.Guide, out var guide)) guide!.Close();
     }
 
     /// <summary>After a loss or abandoning: the failure is recorded and the same level is built again.</summary>

@@ -115,6 +115,24 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void Abandoning_with_the_press_guide_open_closes_it_too_and_gives_the_normal_speed_back()
+    {
+        using var w = new FlowWorld(storedLevel: 2);
+        w.ToStart();
+        w.PressPlay();
+        w.Host.Release();
+        w.Until(() => w.IsOpen(EUIName.Guide), 60, "the press guide");
+        Assert.Equal(0.2f, w.Engine.Time.TimeScale);
+        w.Record();
+        w.Host.TapKey(Key.Escape); // the HUD's return, under the guide
+        w.Until(() => w.IsOpen(EUIName.Start) && !w.IsOpen(EUIName.Level), 2, "the start screen");
+        w.Host.RunFrames(2);
+        Assert.Equal([EUIName.Start], w.OpenPanels());
+        Assert.Equal(1f, w.Engine.Time.TimeScale);
+        Assert.Equal([$"{EventDefine.LevelShowGuideEvent} PRESS False", EventDefine.LevelNewGameEvent], w.Journal);
+    }
+
+    [Fact]
     public void Abandoning_from_the_hud_counts_as_a_failure_and_the_next_play_of_the_level_is_a_restart()
     {
         using var w = new FlowWorld(storedLevel: 2);
