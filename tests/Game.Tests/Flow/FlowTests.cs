@@ -11,8 +11,19 @@ public sealed class FlowTests
     public void Boot_shows_the_loading_screen_then_the_start_screen_with_the_stored_level_built_behind_it()
     {
         using var w = new FlowWorld(storedLevel: 3);
-        w.Host.Step();
-        Assert.Equal([EUIName.Load], w.OpenPanels());
+        var boot = w.Engine.Scenes.Find("GameStart")!.GetComponent<GameStart>()!;
+        Assert.Equal((60, true), (w.Engine.Time.TargetFrameRate, w.Engine.Screen.NeverSleep));
+        var seen = new List<(float Progress, bool Allowed)>();
+        for (var i = 0; i < 10 && boot is { IsDestroyed: false }; i++)
+        {
+            w.Host.Step();
+            if (boot.asyncOperation is { } load) seen.Add((load.Progress, load.AllowSceneActivation));
+            if (i == 0) Assert.Equal([EUIName.Load], w.OpenPanels());
+        }
+        // The main scene loads held back, and is let through once it stands at 0.9 (then it completes at once).
+        Assert.Equal((0f, false), seen[0]);
+        Assert.Equal((1f, true), seen[^1]);
+        Assert.True(boot.IsDestroyed);
         w.ToStart();
         Assert.Equal([EUIName.Start], w.OpenPanels());
         Assert.NotNull(GameMain.Instance);
