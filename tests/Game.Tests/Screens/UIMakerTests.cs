@@ -60,6 +60,23 @@ public sealed class UIMakerTests : IDisposable
         Assert.Equal(expected, UIMaker.UIImagePath(layout, sprite));
 
     [Fact]
+    public void A_panels_own_image_is_loaded_by_identifier_or_layout_path_and_an_unregistered_path_is_refused()
+    {
+        var byName = new GameObject("A", h.Engine).AddComponent<Image>();
+        var byPath = new GameObject("B", h.Engine).AddComponent<Image>();
+        string? loaded = null;
+        UIMaker.GetUIImage(EUIName.Win, "ribbon_win", (name, sprite) => loaded = $"{name} {sprite is not null}");
+        UIMaker.GetUIImage(EUIName.Win, "sunburst", byName, isFix: false);
+        UIMaker.GetUIImage("UI/Settlement/LosePanel", "ribbon_lose", byPath, isFix: true);
+        Assert.Throws<KeyNotFoundException>(() => UIMaker.GetUIImage("UI/Settlement/Nowhere", "x", byPath, isFix: true));
+        h.Host.RunFrames(2);
+        Assert.Equal("UI/Settlement/Images/ribbon_win True", loaded);
+        Assert.Equal("sunburst", byName.Sprite?.Name);
+        Assert.Equal(new System.Numerics.Vector2(100, 100), byName.RectTransform.SizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(byPath.Sprite!.Rect.Width, byPath.Sprite.Rect.Height), byPath.RectTransform.SizeDelta);
+    }
+
+    [Fact]
     public void An_icon_is_loaded_from_its_family_folder_onto_an_image_at_its_own_size()
     {
         var image = new GameObject("Icon", h.Engine).AddComponent<Image>();
