@@ -36,6 +36,7 @@ public class GMAndLoadTests
     {
         using var world = new ScreenWorld();
         new GameObject("Keys").AddComponent<GMPanelHotkey>();
+        new GameObject("More keys").AddComponent<GMPanelHotkey>(); // a second one stands down rather than undo the first
         for (var round = 0; round < 2; round++)
         {
             world.Engine.InputFeed.KeyDown(Key.F1);
@@ -56,6 +57,21 @@ public class GMAndLoadTests
             Assert.False(UIMaker.Instance.IsExistPanel(EUIName.GM));
             Assert.True(panel.IsDestroyed);
         }
+    }
+
+    [Fact]
+    public void In_the_game_F1_opens_the_gm_panel_over_the_start_screen_with_the_hands_speed()
+    {
+        using var game = new GameHarness();
+        game.Host.Boot("Scenes/Boot");
+        Assert.True(game.Host.RunUntil(() => UIMaker.Instance.TryGetExistPanel(EUIName.Start, out _), 600));
+        game.Engine.InputFeed.KeyDown(Key.F1);
+        game.Host.RunFrames(1);
+        game.Engine.InputFeed.KeyUp(Key.F1);
+        game.Host.RunFrames(2);
+        Assert.True(UIMaker.Instance.TryGetExistPanel(EUIName.GM, out var gm));
+        var speed = game.Engine.Scenes.Find("HandMove")!.GetComponent<PlayerMovePart>()!.MoveSpeed;
+        Assert.Equal(speed.ToString(System.Globalization.CultureInfo.InvariantCulture), gm!.Find<InputField>("InputField").Text);
     }
 
     [Theory]
