@@ -19,6 +19,8 @@ internal sealed record CommandLine
     public bool Sandbox { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public bool Demo { get; init; }
     public bool Help { get; init; }
     public bool Verbose { get; init; }
     public string? Record { get; init; }
@@ -41,11 +43,16 @@ internal sealed record CommandLine
           --width W         window width in pixels (default 540)
           --height H        window height in pixels (default 960)
           --screenshot FILE write a PNG of the window after --frames N (default 60), then exit
+          --autoplay        a bot plays the game through its screens, level after level, and prints
+                            "level N: won|lost hp=H combo=C time=S diamonds=D" for each level it finishes
+                            (headless without --levels, --frames or --seconds: one level)
+          --levels N        with --autoplay: stop after N levels and print a summary line
           --sandbox         play the levels without the screens: the first press starts the run,
                             a win or a loss builds the next level a second later
           --level N         with --sandbox: play level N (1 to 2147483647; past the last level they cycle)
-          --autoplay        with --sandbox: a bot plays one level, then the game prints
+                            with --sandbox --autoplay: the bot plays one level, then the game prints
                             "level N: won|lost hp=H combo=C time=S" and exits
+          --demo            the engine demo scene instead of the game (K kicks the figure over)
           --verbose         show every log line on the console (by default: warnings and errors only;
                             everything goes to palmway.log in the data folder)
           --record FILE     write this run's input to FILE (a replay), when the game ends or the window closes
@@ -98,6 +105,8 @@ internal sealed record CommandLine
                     "--sandbox" => result with { Sandbox = true },
                     "--level" => result with { Level = PositiveInt(1) },
                     "--autoplay" => result with { Autoplay = true },
+                    "--levels" => result with { Levels = PositiveInt(1) },
+                    "--demo" => result with { Demo = true },
                     "--help" or "-h" => result with { Help = true },
                     "--verbose" => result with { Verbose = true },
                     "--record" => result with { Record = Value() },
@@ -115,8 +124,12 @@ internal sealed record CommandLine
         }
         if (result.Screenshot is not null && result.Headless)
             error = "--screenshot needs the window; it cannot be used with --headless.";
-        else if (!result.Sandbox && (result.Level is not null || result.Autoplay || result.Watch))
-            error = $"{(result.Level is not null ? "--level" : result.Autoplay ? "--autoplay" : "--watch")} needs --sandbox.";
+        else if (!result.Sandbox && (result.Level is not null || result.Watch))
+            error = $"{(result.Level is not null ? "--level" : "--watch")} needs --sandbox.";
+        else if (result.Levels is not null && (!result.Autoplay || result.Sandbox))
+            error = result.Sandbox ? "--levels plays the game's screens; it cannot be used with --sandbox." : "--levels needs --autoplay.";
+        else if (result.Demo && (result.Sandbox || result.Autoplay))
+            error = $"--demo shows the engine demo; it cannot be used with {(result.Sandbox ? "--sandbox" : "--autoplay")}.";
         else error = ReplayError(result);
         return result;
     }
@@ -128,7 +141,8 @@ internal sealed record CommandLine
         if (cl.Record is not null) return "--record cannot be used with --replay.";
         if (cl.Window && cl.Headless) return "--window and --headless cannot be used together.";
         if (cl.Screenshot is not null && !cl.Window) return "--screenshot with --replay needs --window.";
-        var taken = cl.Sandbox ? "--sandbox" : cl.Level is not null ? "--level" : cl.Autoplay ? "--autoplay" : cl.Seed is not null ? "--seed" : cl.Watch ? "--watch" : null;
+        var taken = cl.Sandbox ? "--sandbox" : cl.Level is not null ? "--level" : cl.Autoplay ? "--autoplay" : cl.Levels is not null ? "--levels"
+            : cl.Demo ? "--demo" : cl.Seed is not null ? "--seed" : cl.Watch ? "--watch" : null;
         return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
 

@@ -8,6 +8,9 @@ public static class Program
     /// <summary>The scene the game boots into.</summary>
     internal const string FirstScene = "Scenes/Boot";
 
+    /// <summary>The engine demo, shown with --demo.</summary>
+    internal const string DemoScene = "Scenes/Demo";
+
     /// <summary>The scene the sandbox plays its levels in.</summary>
     internal const string SandboxScene = "Scenes/Main";
 
@@ -133,8 +136,9 @@ public static class Program
 
     private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
     {
-        var sandbox = Boot(host.Engine, cl);
+        var (sandbox, bot) = Boot(host.Engine, cl, stdout);
         if (sandbox is not null && cl.Autoplay) return RunAutoplay(cl, host, sandbox, stdout, stderr);
+        if (bot is not null) return RunFlowAutoplay(cl, host, bot, stderr);
         if (cl.Frames is { } frames) host.RunFrames(frames);
         else host.RunSeconds(cl.Seconds ?? HeadlessDefaultSeconds);
         ThrowAssetFault(host.Engine);
@@ -161,6 +165,19 @@ public static class Program
         return 1;
     }
 
+    /// <summary>Runs until the bot has played its levels; a game that stops moving on is an error.</summary>
+    private static int RunFlowAutoplay(CommandLine cl, HeadlessHost host, FlowBot bot, TextWriter stderr)
+    {
+        var limited = cl.Frames is not null || cl.Seconds is not null;
+        var frames = cl.Frames ?? host.FramesFor(cl.Seconds ?? AutoplayLimitSeconds * Math.Max(1, bot.levelsToPlay));
+        host.RunUntil(() => bot.Finished || host.Engine.QuitRequested, frames);
+        if (bot.Finished || limited) return host.Engine.ExitCode;
+        var message = $"level {LevelModel.Instance.LevelIndex} did not end within {host.Engine.Time.FrameCount} frames of play.";
+        host.Engine.Log.Info(message);
+        stderr.WriteLine($"palmway: {message}");
+        return 1;
+    }
+
     private static int RunWindow(CommandLine cl, EngineOptions options, TextWriter stdout, TextWriter stderr)
     {
         using var host = WindowHost.TryOpen(options, new WindowOptions
@@ -174,25 +191,45 @@ public static class Program
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
-        var sandbox = Boot(host.Engine, cl);
+        var (sandbox, _) = Boot(host.Engine, cl, stdout);
         var code = host.Run();
         ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
         return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
     }
 
-    /// <summary>Boots the game, or with --sandbox the game scene with a sandbox playing its levels.</summary>
-    internal static Sandbox? Boot(Engine engine, CommandLine cl, bool bot = true)
+    /// <summary>
+    /// Boots the game (with --autoplay and <paramref name="bot"/>, a bot to play it), or with --sandbox the game scene
+    /// with a sandbox playing its levels, or with --demo the engine demo. A replay boots without the bot: the
+    /// recording's input plays instead.
+    /// </summary>
+    internal static (Sandbox? Sandbox, FlowBot? Bot) Boot(Engine engine, CommandLine cl, TextWriter stdout, bool bot = true)
     {
-        if (!cl.Sandbox)
+        if (cl.Demo)
         {
-            engine.Boot(FirstScene);
-            return null;
+            engine.Boot(DemoScene);
+            return (null, null);
         }
-        engine.Boot(SandboxScene);
-        var sandbox = Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
-        if (cl.Watch && watched is { } where) LevelWatch.Attach(engine, sandbox, where);
-        return sandbox;
+        if (cl.Sandbox)
+        {
+            engine.Boot(SandboxScene);
+            var sandbox = Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
+            if (cl.Watch && watched is { } where) LevelWatch.Attach(engine, sandbox, where);
+            return (sandbox, null);
+        }
+        engine.Boot(FirstScene);
+        if (!cl.Autoplay || !bot) return (null, null);
+        // Headless with nothing to stop it, the bot plays one level; a window plays on until it is closed.
+        var levels = cl.Levels ?? (cl.Headless && cl.Frames is null && cl.Seconds is null ? 1 : 0);
+        var flowBot = FlowBot.Create(engine, levels);
+        flowBot.LevelPlayed += result =>
+        {
+            stdout.WriteLine(result.ToLine());
+            if (!flowBot.Finished) return;
+            stdout.WriteLine(flowBot.SummaryLine());
+            engine.Quit();
+        };
+        return (null, flowBot);
     }
 
     // An asset the game could not go on without ends the run as a broken asset at boot does.

@@ -57,6 +57,7 @@ internal static class Replays
             yield return level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         if (cl.Autoplay) yield return "--autoplay";
+        if (cl.Demo) yield return "--demo";
     }
 
     /// <summary>Plays a replay back: headless at full speed, or with --window in the window at normal speed.</summary>
@@ -136,7 +137,7 @@ internal static class Replays
         using var host = new HeadlessHost(options, width: recording.Width, height: recording.Height);
         var replayer = new InputReplayer(recording);
         host.Engine.Replayer = replayer;
-        var sandbox = Program.Boot(host.Engine, boot, bot: false);
+        var sandbox = Program.Boot(host.Engine, boot, stdout, bot: false).Sandbox;
         // The replay quits after its last frame; the spare frame only matters for an empty recording.
         host.RunFrames(recording.Frames + 1);
         return Finish(boot, sandbox, host.Engine, stdout, stderr);
@@ -154,7 +155,7 @@ internal static class Replays
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
         host.Engine.Replayer = new InputReplayer(recording);
-        var sandbox = Program.Boot(host.Engine, boot, bot: false);
+        var sandbox = Program.Boot(host.Engine, boot, stdout, bot: false).Sandbox;
         host.Run();
         return Finish(boot, sandbox, host.Engine, stdout, stderr);
     }
@@ -163,7 +164,8 @@ internal static class Replays
     private static int Finish(CommandLine boot, Sandbox? sandbox, Engine engine, TextWriter stdout, TextWriter stderr)
     {
         if (sandbox?.Result is { } result) stdout.WriteLine(result.ToLine());
-        if (boot.Autoplay && sandbox?.State != SandboxState.Finished)
+        // Only the sandbox's bot run has one level's end to reach; the game's autoplay plays on through its screens.
+        if (boot.Autoplay && boot.Sandbox && sandbox?.State != SandboxState.Finished)
         {
             stderr.WriteLine($"palmway: the replay ran out after {engine.Time.FrameCount} frames before its level ended; it no longer plays the same.");
             return 1;

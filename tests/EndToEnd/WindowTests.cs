@@ -13,7 +13,7 @@ public sealed class RealWindowCollection;
 public class WindowTests
 {
     private const int Width = 540, Height = 960;
-    private const string DemoScene = "Scenes/Boot";
+    private const string DemoScene = "Scenes/Demo";
 
     [WindowFact]
     public void The_window_opens_runs_its_frames_and_closes_cleanly()
@@ -29,7 +29,7 @@ public class WindowTests
     {
         using var dir = new TempFolder();
         var png = dir.File("shots/demo.png");
-        var run = PalmwayProcess.Run(["--screenshot", png, "--data-dir", dir.File("data")]);
+        var run = PalmwayProcess.Run(["--demo", "--screenshot", png, "--data-dir", dir.File("data")]);
         Assert.True(run.ExitCode == 0, run.Stderr);
         var shot = Shot.Load(png);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));

@@ -31,7 +31,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("[WARN]", File.ReadAllText(Path.Combine(DataDir, "palmway.log")), StringComparison.Ordinal);
         Assert.Single(Directory.GetFiles(DataDir, "settings.json.corrupt*"));
-        Assert.False(File.Exists(Path.Combine(DataDir, "settings.json")));
+        // The game started from defaults: what it stores now is its own, not the broken file's level.
+        Assert.DoesNotContain("Level_Index_Key", File.ReadAllText(Path.Combine(DataDir, "settings.json")), StringComparison.Ordinal);
     }
 
     [Theory]

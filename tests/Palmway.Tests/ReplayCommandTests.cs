@@ -47,7 +47,7 @@ public sealed class ReplayCommandTests : IDisposable
         {
             using var host = new HeadlessHost(new EngineOptions { DataDirectory = In("a"), Seed = 3, Assemblies = Program.GameAssemblies(), ConsoleLog = false });
             var recording = Replays.StartRecording(host.Engine, cl);
-            var sandbox = Program.Boot(host.Engine, cl)!;
+            var sandbox = Program.Boot(host.Engine, cl, TextWriter.Null).Sandbox!;
             host.RunFrames(30);
             // Press, swipe about and let go in turns, with keys too, until the level ends.
             for (var i = 0; i < 4000 && sandbox.Result is null; i++)

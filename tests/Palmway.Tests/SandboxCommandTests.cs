@@ -11,10 +11,14 @@ public sealed class SandboxCommandTests : IDisposable
 
     [Theory]
     [InlineData("--level", "3")]
-    [InlineData("--autoplay")]
+    [InlineData("--levels", "3")]
+    [InlineData("--sandbox", "--autoplay", "--levels", "3")]
+    [InlineData("--autoplay", "--levels", "0")]
+    [InlineData("--demo", "--sandbox")]
+    [InlineData("--demo", "--autoplay")]
     [InlineData("--sandbox", "--level", "0")]
     [InlineData("--sandbox", "--level", "two")]
-    public void A_sandbox_option_out_of_place_is_a_usage_error(params string[] args)
+    public void An_option_out_of_place_is_a_usage_error(params string[] args)
     {
         var (code, stdout, stderr) = Game.Run(args);
         Assert.Equal(2, code);

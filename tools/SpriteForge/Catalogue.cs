@@ -32,5 +32,44 @@ internal static class Catalogue
 
         var i = 0;
         foreach (var (name, raster) in Emojis.All()) yield return ($"UI/Common/emoji_{i++}_{name.ToLowerInvariant()}", raster);
+
+        foreach (var piece in ScreenImages()) yield return piece;
+    }
+
+    /// <summary>
+    /// The screens' own images, each under its screen's "Images" folder (the folder a panel looks its images up in),
+    /// and the icons they share under "Icons/Common".
+    /// </summary>
+    private static IEnumerable<(string Path, Raster Raster)> ScreenImages()
+    {
+        yield return ("Icons/Common/heart", Screens.HeartIcon());
+        yield return ("Icons/Common/close", Screens.Close());
+        yield return ("Icons/Common/flag", Screens.Flag());
+
+        yield return ("UI/Load/Images/backdrop", Screens.Backdrop());
+        yield return ("UI/Load/Images/logo_hand", Hands.Raised());
+
+        yield return ("UI/Start/Images/tap_prompt", Screens.TapPrompt());
+        yield return ("UI/Start/Images/button_settings", Screens.RoundButton("72D3FF", "2F8FF0", "1B62C0"));
+        yield return ("UI/Start/Images/sound_off", Screens.Muted(Icons.Sound()));
+        yield return ("UI/Start/Images/vibration_off", Screens.Muted(Icons.Vibration()));
+        yield return ("UI/Start/Images/ribbon_blue", Screens.Ribbon("72D3FF", "2F8FF0", "1B62C0"));
+
+        yield return ("UI/Level/Images/hp_fill", Screens.LongBar(600, 36, "FF8A9A", "F2304F"));
+        yield return ("UI/Level/Images/button_return", Screens.RoundButton("FFC94D", "FF8A1F", "CF5F08"));
+        var i = 0;
+        foreach (var (name, raster) in Emojis.All()) yield return ($"UI/Level/Images/emoji_{i++}_{name.ToLowerInvariant()}", raster);
+
+        yield return ("UI/Settlement/Images/veil", Screens.Veil());
+        yield return ("UI/Settlement/Images/sunburst", Screens.Sunburst());
+        yield return ("UI/Settlement/Images/ribbon_win", Screens.Ribbon("FFE15A", "FF9F1C", "D96A00"));
+        yield return ("UI/Settlement/Images/ribbon_lose", Screens.Ribbon("B4C2E0", "6D7FA8", "46557A"));
+
+        yield return ("UI/Guide/Images/ring", UiPieces.Ring());
+        yield return ("UI/Guide/Images/hand_raised", Hands.Raised());
+        yield return ("UI/Guide/Images/hand_press", Hands.Pressing());
+
+        yield return ("UI/GM/Images/field", Screens.Field());
+        yield return ("UI/GM/Images/button_close", Screens.RoundButton("FF8A9A", "F2304F", "B0143A"));
     }
 }

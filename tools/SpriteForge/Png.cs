@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace SpriteForge;
 
-/// <summary>Writes 8-bit RGBA PNG files: signature, IHDR, one zlib IDAT, IEND.</summary>
+/// <summary>Writes 8-bit RGBA PNG files: signature, IHDR, one zlib IDAT, IEND; and reads back files of that shape.</summary>
 internal static class Png
 {
     private static readonly uint[] crcTable = BuildCrcTable();
@@ -34,6 +34,49 @@ internal static class Png
         Chunk(f, "IHDR", header);
         Chunk(f, "IDAT", packed.ToArray());
         Chunk(f, "IEND", []);
+    }
+
+    /// <summary>
+    /// The size and RGBA rows of a PNG this tool wrote (8-bit RGBA, unfiltered rows), or null for any other file: the
+    /// pixels are compared rather than the bytes, since another zlib may pack the same rows differently.
+    /// </summary>
+    public static (int Width, int Height, byte[] Rgba)? Read(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var file = File.ReadAllBytes(path);
+        if (file.Length < 8 || file[0] != 0x89 || file[1] != 0x50) return null;
+        int width = 0, height = 0;
+        using var idat = new MemoryStream();
+        for (var at = 8; at + 8 <= file.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
+            if (length < 0 || at + 12 + length > file.Length) return null;
+            var data = file.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                if (data[8] != 8 || data[9] != 6) return null;
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+            }
+            else if (type == "IDAT") idat.Write(data);
+            at += 12 + length;
+        }
+        if (width <= 0 || height <= 0) return null;
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        z.CopyTo(raw);
+        var rows = raw.ToArray();
+        var stride = width * 4;
+        if (rows.Length != height * (stride + 1)) return null;
+        var rgba = new byte[height * stride];
+        for (var y = 0; y < height; y++)
+        {
+            if (rows[y * (stride + 1)] != 0) return null;
+            Array.Copy(rows, y * (stride + 1) + 1, rgba, y * stride, stride);
+        }
+        return (width, height, rgba);
     }
 
     private static void Chunk(Stream s, string type, byte[] data)

@@ -1,9 +1,12 @@
 using SpriteForge;
 
 // Draws the shared UI sprites into the assets folder:
-//   dotnet run --project tools/SpriteForge [-- <assets folder>] [--sheet <file.png>]
+//   dotnet run --project tools/SpriteForge [-- <assets folder>] [--sheet <file.png>] [--check]
 // --sheet also lays every sprite out on one sky-blue picture, to look them over together.
+// --check writes nothing and exits 1 when a sprite file differs from what the tool draws (by more than one step of a
+// channel, which leaves room for another machine's rounding).
 var rest = args.ToList();
+var check = rest.Remove("--check");
 string? sheet = null;
 var at = rest.IndexOf("--sheet");
 if (at >= 0)
@@ -14,6 +17,19 @@ if (at >= 0)
 var root = rest.Count > 0 ? rest[0] : FindAssets();
 
 var all = Catalogue.All().ToList();
+if (check)
+{
+    var differing = 0;
+    foreach (var (path, raster) in all)
+    {
+        var file = Path.Combine(root, path + ".png");
+        if (Matches(Png.Read(file), raster)) continue;
+        Console.Error.WriteLine($"{path}: differs from what the tool draws (run the tool to write it again)");
+        differing++;
+    }
+    Console.WriteLine(differing == 0 ? $"{all.Count} sprites match." : $"{differing} of {all.Count} sprites differ.");
+    return differing == 0 ? 0 : 1;
+}
 foreach (var (path, raster) in all)
 {
     raster.Save(Path.Combine(root, path + ".png"));
@@ -21,6 +37,17 @@ foreach (var (path, raster) in all)
 }
 Console.WriteLine($"{all.Count} sprites written under {Path.GetFullPath(root)}");
 if (sheet is not null) ContactSheet.Save(sheet, all.Select(a => a.Raster).ToList());
+
+return 0;
+
+static bool Matches((int Width, int Height, byte[] Rgba)? file, Raster drawn)
+{
+    if (file is not { } f || f.Width != drawn.Width || f.Height != drawn.Height) return false;
+    var want = drawn.ToRgba();
+    for (var i = 0; i < want.Length; i++)
+        if (Math.Abs(want[i] - f.Rgba[i]) > 1) return false;
+    return true;
+}
 
 static string FindAssets()
 {

@@ -89,7 +89,10 @@ internal sealed class Raster(int width, int height)
         }
     }
 
-    public void Save(string path)
+    public void Save(string path) => Png.Write(path, Width, Height, ToRgba());
+
+    /// <summary>The picture as 8-bit RGBA rows, top first, colours not premultiplied.</summary>
+    public byte[] ToRgba()
     {
         var bytes = new byte[Width * Height * 4];
         for (var i = 0; i < px.Length; i++)
@@ -102,7 +105,7 @@ internal sealed class Raster(int width, int height)
             bytes[i * 4 + 2] = Byte(v.Z * k);
             bytes[i * 4 + 3] = Byte(a);
         }
-        Png.Write(path, Width, Height, bytes);
+        return bytes;
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255), 0, 255);

@@ -22,7 +22,8 @@ public sealed class Screen
     public string DeviceId { get; internal set; } = "";
     public string DeviceModel { get; internal set; } = Environment.OSVersion.ToString();
     public string Platform { get; internal set; } = OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Other";
-    public string SystemLanguage { get; internal set; } = "English";
+    /// <summary>The device language; a desktop host takes it from the locale (see <see cref="SystemLocale"/>).</summary>
+    public SystemLanguage SystemLanguage { get; internal set; } = SystemLocale.FromEnvironment();
 
     public Vector2 Size => new(Width, Height);
 
@@ -41,7 +42,7 @@ public sealed class Screen
         Dpi = dpi;
     }
 
-    public void SetDevice(string deviceId, string model, string language)
+    public void SetDevice(string deviceId, string model, SystemLanguage language)
     {
         DeviceId = deviceId;
         DeviceModel = model;

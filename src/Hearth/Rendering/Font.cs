@@ -16,7 +16,7 @@ public sealed class Font
     /// <summary>Lines are this many times the font size apart.</summary>
     public const float LineHeightFactor = 1.2f;
 
-    private static readonly int[] extraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122];
+    private static readonly int[] extraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192];
     private static readonly int[] codepoints = BuildCodepoints();
 
     private Font(string name, string assetPath, string filePath, TrueTypeMetrics metrics)

@@ -31,7 +31,7 @@ public abstract class Singleton<T> : ISingleton where T : class, new()
     }
 
     /// <summary>Whether an instance exists now, without making one.</summary>
-    internal static bool HasInstance => instance is not null;
+    public static bool HasInstance => instance is not null;
 
     /// <summary>Forgets the instance; the next <see cref="Instance"/> constructs a new one.</summary>
     public virtual void Dispose() => instance = null;

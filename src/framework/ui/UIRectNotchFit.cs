@@ -22,13 +22,30 @@ public class UIRectNotchFit : Behaviour
     /// <summary>Takes effect at the next <see cref="ApplySafeArea"/>.</summary>
     public void SetKeepFullRect(RectTransform? rect) => keepFullRect = rect;
 
+    /// <summary>
+    /// Measures against the UI manager's root canvas and its even canvas size; a layout shown without the UI root
+    /// measures against its own root canvas.
+    /// </summary>
     public void ApplySafeArea()
     {
         if (uiRect is null || uiRect.IsDestroyed) return;
-        var canvas = Canvas.RootOf(uiRect.Transform);
-        if (canvas is null) return;
+        float pixelHeight, canvasHeight;
+        if (Engine.Scenes.FindObjectOfType<UIManager>() is { RootCanvas: { } root } manager)
+        {
+            pixelHeight = root.PixelRect.Height;
+            canvasHeight = manager.CanvasSize.Y;
+        }
+        else if (Canvas.RootOf(uiRect.Transform) is { } canvas)
+        {
+            pixelHeight = canvas.PixelRect.Height;
+            canvasHeight = canvas.Size.Y;
+        }
+        else
+        {
+            return;
+        }
         var screen = Engine.Screen;
-        var band = Band(screen.SafeArea, screen.Height, canvas.PixelRect.Height, canvas.Size.Y);
+        var band = Band(screen.SafeArea, screen.Height, pixelHeight, canvasHeight);
         uiRect.OffsetMax = new System.Numerics.Vector2(0, -band);
         if (keepFullRect is { IsDestroyed: false } keep)
             keep.OffsetMax = new System.Numerics.Vector2(keep.OffsetMax.X, band);

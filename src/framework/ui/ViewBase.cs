@@ -12,7 +12,8 @@ namespace Kiln;
 /// <list type="number">
 /// <item>created: once, <see cref="Init"/> (bind children, add sub-views); a second creation call does nothing;</item>
 /// <item>each enable: <see cref="AddMultiLanguage"/>, then <see cref="RegisterEvent"/>;</item>
-/// <item>before its first frame: every sub-view takes this view's <see cref="uiName"/>, then <see cref="ViewRefresh"/>;</item>
+/// <item>before its first frame: every sub-view takes this view's <see cref="uiName"/>, then <see cref="SetLanguageRes"/>
+/// and <see cref="ViewRefresh"/>;</item>
 /// <item>each disable (also before destruction): <see cref="UnregisterEvent"/>;</item>
 /// <item>destroyed: the sub-view list is cleared and <see cref="OnClose"/> runs.</item>
 /// </list>
@@ -77,6 +78,7 @@ public class ViewBase : Behaviour
     protected override void Start()
     {
         foreach (var sub in subViewList) sub.uiName = uiName;
+        SetLanguageRes();
         ViewRefresh();
     }
 
@@ -172,6 +174,23 @@ public class ViewBase : Behaviour
     public void AddMultiLanguageText(Text text, string languageKey) => dictText[text] = languageKey;
 
     public void AddMultiLanguageImage(Image image, string languageKey) => dictImage[image] = languageKey;
+
+    public void ImmediateMultiLanguageText(Text text, string languageKey, bool fontChange) =>
+        LanguageManager.Instance.SetText(text, languageKey, fontChange);
+
+    public void ImmediateMultiLanguageTextFormat(Text text, string languageKey, string arg) =>
+        LanguageManager.Instance.SetTextForamt(text, languageKey, arg, true);
+
+    public string GetKeyText(string languageKey) => LanguageManager.Instance.GetText(languageKey);
+
+    /// <summary>Applies the registered texts, then the registered images (looked up in this view's panel folder).</summary>
+    public void SetLanguageRes()
+    {
+        if (dictText.Count == 0 && dictImage.Count == 0) return;
+        var language = LanguageManager.Instance;
+        foreach (var (text, key) in dictText) language.SetText(text, key, true);
+        foreach (var (image, key) in dictImage) language.SetImage(uiName, image, key, true);
+    }
 
     /// <summary>Puts the sprite at <paramref name="fullName"/> on <paramref name="image"/> when it has loaded.</summary>
     public void LoadSprite(string fullName, Image image)

@@ -1,6 +1,6 @@
 /// <summary>
-/// The two calls the gameplay makes into the game flow: the win once the trophy is lifted, and opening a guide.
-/// The game flow sets them when it starts; while unset, the gameplay skips the call.
+/// The sandbox's way into the gameplay's two calls to the game flow (the win once the trophy is lifted, opening a
+/// guide), taken only when no <see cref="GameMain"/> runs; while unset, the gameplay skips the call.
 /// </summary>
 public static class GameFlowHooks
 {

@@ -209,7 +209,11 @@ public sealed class GamePlay : Behaviour
             SmoothFollow2.Instance?.MoveToPos(view.Position, view.Rotation, CameraGlideSeconds);
     }
 
-    private void OnTrophy() => GameFlowHooks.Win?.Invoke();
+    private void OnTrophy()
+    {
+        if (GameMain.Instance is { } flow) flow.Win();
+        else GameFlowHooks.Win?.Invoke();
+    }
 
     private void Fail()
     {

@@ -68,7 +68,9 @@ public sealed class LevelBadRole : Behaviour
         if (MathF.Abs(catchTarget.Position.Z - Transform.Position.Z) > distance) return;
         isCatched = true;
         if (PreparatoryAction) Begin();
-        if (guideType != EGuideType.None) GameFlowHooks.ShowGuide?.Invoke(guideType);
+        if (guideType == EGuideType.None) return;
+        if (GameMain.Instance is { } flow) flow.ShowGuide(guideType);
+        else GameFlowHooks.ShowGuide?.Invoke(guideType);
     }
 
     /// <summary>Starts the action.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth;
 
 /// <summary>
-/// Plays the sandbox's level the way a player looking at the screen would, and only with the player's own means:
+/// Plays the level the way a player looking at the screen would, and only with the player's own means:
 /// a press, a drag and a release of one finger, fed to the engine's input like the mouse. It sees the level's
 /// interaction volumes (where they are, and whether they are a fan's hand or head or a hazard) and the hand. It
 /// learns how low a press takes the hand on its first press, then lowers the hand for fans coming within reach,
@@ -23,7 +23,7 @@ public sealed class LevelBot : Behaviour
     // Where each volume has been seen so far: a striking hazard is kept clear of over its whole swing, as a
     // player watching it swing would.
     private readonly List<Bounds> seen = new(128);
-    private Sandbox? sandbox;
+    private ILevelBotStage? sandbox;
     private Transform? handRoot;
     private Collider? handCollider;
     private PlayerMovePart? move;
@@ -34,6 +34,8 @@ public sealed class LevelBot : Behaviour
     private int stillFrames;
     private float lastZ = float.NaN;
     private float speed;
+    private bool repress;
+    private int repressAfterFrame;
 
     /// <summary>The finger is down.</summary>
     public bool IsPressing { get; private set; }
@@ -51,7 +53,8 @@ public sealed class LevelBot : Behaviour
     /// <summary>Interaction volumes the bot sees in the current level.</summary>
     public int VolumeCount => volumes.Count;
 
-    protected override void Awake() => sandbox = GetComponent<Sandbox>();
+    /// <summary>Where the level stands, from the component beside the bot that runs it (the sandbox or the flow's driver).</summary>
+    protected override void Awake() => sandbox = GetComponent<ILevelBotStage>();
 
     /// <summary>A new level stands: forget the last one's volumes and lift the finger.</summary>
     internal void OnLevelBuilt()
@@ -64,10 +67,21 @@ public sealed class LevelBot : Behaviour
         if (IsPressing) Release();
     }
 
+    /// <summary>
+    /// The first press went to the screen that started the level, not to the hand: the finger comes up now and goes
+    /// down again in the next frame, and that press is the one the bot learns from.
+    /// </summary>
+    internal void RepressForHand()
+    {
+        if (IsPressing) Release();
+        repress = true;
+        repressAfterFrame = Time.FrameCount;
+    }
+
     protected override void LateUpdate()
     {
         if (sandbox is null || !FindHand()) return;
-        switch (sandbox.State)
+        switch (sandbox.Stage)
         {
             case SandboxState.Waiting:
                 if (IsPressing || Time.FrameCount - sandbox.BuiltFrame < LookFrames) return;
@@ -80,6 +94,17 @@ public sealed class LevelBot : Behaviour
                 Press();
                 return;
             case SandboxState.Playing:
+                if (repress)
+                {
+                    // The lift needs a frame of its own, or the engine sees the finger held throughout.
+                    if (Time.FrameCount <= repressAfterFrame) return;
+                    repress = false;
+                    calibrationClock = 0;
+                    stillFrames = 0;
+                    lastY = handCollider!.Bounds.Center.Y;
+                    Press();
+                    return;
+                }
                 Think();
                 return;
             default:

@@ -8,7 +8,7 @@ using Hearth;
 /// model's calls write the play records. With <see cref="autoplay"/> a <see cref="LevelBot"/> plays one level and the
 /// sandbox then quits.
 /// </summary>
-public sealed class Sandbox : Behaviour
+public sealed class Sandbox : Behaviour, ILevelBotStage
 {
     /// <summary>Seconds of real time between a level's end and the next build.</summary>
     public const float RebuildDelaySeconds = 1f;
@@ -34,6 +34,8 @@ public sealed class Sandbox : Behaviour
     private int guideCloseFrame = -1;
 
     public SandboxState State { get; private set; }
+
+    SandboxState ILevelBotStage.Stage => State;
 
     /// <summary>How the last level ended; null before the first end.</summary>
     public SandboxResult? Result { get; private set; }
@@ -62,6 +64,7 @@ public sealed class Sandbox : Behaviour
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (level < 0) throw new ArgumentOutOfRangeException(nameof(level), level, "A level number is 1 or more (0 keeps the stored one).");
+        TakeOverScene(engine);
         var go = new GameObject("Sandbox", engine);
         go.SetActive(false);
         var sandbox = go.AddComponent<Sandbox>();
@@ -70,6 +73,19 @@ public sealed class Sandbox : Behaviour
         go.SetActive(true);
         if (autoplay && bot) sandbox.AttachBot();
         return sandbox;
+    }
+
+    /// <summary>
+    /// Readies the loaded game scene for playing without the screens: its own game flow goes before its first frame,
+    /// and a tuning record is added when the scene came without the first scene that brings one.
+    /// </summary>
+    public static void TakeOverScene(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var flows = new List<GameMain>();
+        engine.Scenes.FindObjectsOfType(flows);
+        foreach (var flow in flows) GameObject.Destroy(flow.GameObject);
+        if (SimpleConfig.Instance is null) new GameObject("SimpleConfig", engine).AddComponent<SimpleConfig>();
     }
 
     /// <summary>Lets a bot play every level from now on (with <see cref="autoplay"/>, only the one).</summary>

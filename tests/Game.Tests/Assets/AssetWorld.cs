@@ -49,6 +49,7 @@ internal sealed class AssetWorld : IDisposable
     public void LoadMain()
     {
         Engine.Scenes.LoadScene("Scenes/Main");
+        global::Sandbox.TakeOverScene(Engine);
         Kiln.SoundVibrationManager.Instance.Init();
         GameFlowHooks.Win = () => Flow.Add("win");
         GameFlowHooks.ShowGuide = type => Flow.Add($"guide {type}");

@@ -13,7 +13,7 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly TempDir? ownDir;
 
-    public GameHarness(string? dataDirectory = null)
+    public GameHarness(string? dataDirectory = null, string? assetsDirectory = null)
     {
         ResetProcessState();
         if (dataDirectory is null) ownDir = new TempDir();
@@ -21,6 +21,7 @@ internal sealed class GameHarness : IDisposable
         Host = new HeadlessHost(new EngineOptions
         {
             DataDirectory = DataDirectory,
+            AssetsDirectory = assetsDirectory,
             ConsoleLog = false,
             LogFileName = null,
             Assemblies = [typeof(GameMarker).Assembly],

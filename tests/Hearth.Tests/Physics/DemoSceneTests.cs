@@ -8,7 +8,7 @@ public class DemoSceneTests
     public void The_demo_figure_stands_until_K_is_pressed_then_falls_over()
     {
         using var w = new TestWorld(realAssets: true);
-        w.Host.Boot("Scenes/Boot");
+        w.Host.Boot("Scenes/Demo");
         var head = GameObject.Find("Kick Figure")!.Transform.Find("Pelvis/Spine/Chest/Head")!;
         w.Step(60);
         var standing = head.Position.Y;

@@ -15,7 +15,7 @@ public sealed class AdConfigRequestTests : IDisposable
     public void The_body_is_compact_and_its_inner_object_signed_and_encrypted_in_member_order()
     {
         h.Engine.Screen.Resize(1080, 1920);
-        h.Engine.Screen.SetDevice("device-0123456789", "Pixel \"7\" é", "English");
+        h.Engine.Screen.SetDevice("device-0123456789", "Pixel \"7\" é", Hearth.SystemLanguage.English);
         var body = AdConfigHelper.CreateRequsetData("app-id", "IOS", "com.example.palmway");
 
         using var outer = JsonDocument.Parse(body);

@@ -113,7 +113,7 @@ public sealed class DataSdkTests : IDisposable
     [InlineData("0123456789abcdef0123456789abcdef", "6789abcdef")]
     public void The_device_id_is_cut_to_its_last_ten_characters(string id, string expected)
     {
-        h.Engine.Screen.SetDevice(id, "model", "English");
+        h.Engine.Screen.SetDevice(id, "model", Hearth.SystemLanguage.English);
         Assert.Equal(expected, DataSDKHelper.GetDeviceId());
     }
 

@@ -1,0 +1,6 @@
+using Hearth;
+
+/// <summary>A marker component with no behaviour of its own; scenes may carry it.</summary>
+public sealed class CopySelf : Behaviour
+{
+}

@@ -1,0 +1,137 @@
+using Hearth;
+using Kiln;
+
+/// <summary>
+/// The flow between screens in the main scene: the start screen, the level, the guide over it and the result
+/// screens. It answers the screens' buttons and the level's outcome, drives the level model, raises the game events
+/// and opens and closes panels through <see cref="UIMaker"/>.
+/// </summary>
+/// <remarks>
+/// Screens: Loading → Start (main scene starts) → Playing (<see cref="Play"/>) → Won (<see cref="Win"/>) or Lost
+/// (<see cref="Lose"/>, also from <see cref="OnHpChange"/> at zero) → Start (<see cref="Continue"/> after a win,
+/// <see cref="Restart"/> after a loss or <see cref="Abandon"/>). The guide overlays Playing from
+/// <see cref="ShowGuide"/> until its panel closes.
+/// </remarks>
+public sealed class GameMain : Behaviour
+{
+    private static GameMain? instance;
+
+    /// <summary>The running flow, set when the component is created; null once it is gone or its engine is not the current one.</summary>
+    public static GameMain? Instance
+    {
+        get
+        {
+            var flow = instance;
+            return flow is null || flow.IsDestroyed || flow.Engine != Engine.Current ? null : flow;
+        }
+    }
+
+    private Action<int>? onHpChange;
+    private Action<int>? onComboChange;
+
+    protected override void Awake()
+    {
+        instance = this;
+        onHpChange = OnHpChange;
+        onComboChange = OnComboChange;
+        // The first use makes the level model, which reads the stored level and diamonds.
+        LevelModel.Instance.OnHpChange += onHpChange;
+        LevelModel.Instance.OnComboChange += onComboChange;
+    }
+
+    protected override void Start()
+    {
+        if (Camera.Main is { } camera) CameraAdjust.AdjustCamera(camera);
+        GameDataRecorder.Instance.GameStart();
+        if (UIMaker.Instance.TryGetExistPanel(EUIName.Load, out var panel) && panel is LoadPanel load) load.SetFullAndClose();
+        UIMaker.Instance.ShowPanel<StartPanel>(EUIName.Start);
+        EventDispatch.LevelNewGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A process keeps one level model; a later main scene must not find this flow still listening.
+        if (LevelModel.HasInstance)
+        {
+            LevelModel.Instance.OnHpChange -= onHpChange;
+            LevelModel.Instance.OnComboChange -= onComboChange;
+        }
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The start screen's play: the run starts and the level HUD opens.</summary>
+    public void Play()
+    {
+        EventDispatch.LevelGamePlay();
+        LevelModel.Instance.LevelStart();
+        UIMaker.Instance.ShowPanel<LevelPanel>(EUIName.Level);
+    }
+
+    /// <summary>The trophy is taken: the HUD closes and the win screen opens; its opening credits the diamonds.</summary>
+    public void Win()
+    {
+        LeaveLevel();
+        UIMaker.Instance.ShowPanel<WinPanel>(EUIName.Win, panelOpenCallback: static _ => LevelModel.Instance.SaveScore());
+    }
+
+    public void Lose()
+    {
+        LeaveLevel();
+        UIMaker.Instance.ShowPanel<LosePanel>(EUIName.Lose);
+    }
+
+    /// <summary>The HUD's return: leaving a level counts as failing it.</summary>
+    public void Abandon()
+    {
+        LeaveLevel();
+        Restart();
+    }
+
+    /// <summary>
+    /// Closes the level HUD (caching asked for) and a guide still over it: a guide left open would stand over the
+    /// next screen with the game at a fifth of its speed. Its close callback ends the guide as its own close would.
+    /// </summary>
+    private static void LeaveLevel()
+    {
+        var maker = UIMaker.Instance;
+        maker.ClosePanel(EUIName.Level, true);
+        if (maker.TryGetExistPanel(EUIName.Guide, out var guide)) guide!.Close();
+    }
+
+    /// <summary>After a loss or abandoning: the failure is recorded and the same level is built again.</summary>
+    public void Restart()
+    {
+        LevelModel.Instance.LevelFailed();
+        LevelModel.Instance.LevelDataInit();
+        UIMaker.Instance.ShowPanel<StartPanel>(EUIName.Start);
+        EventDispatch.LevelNewGame();
+    }
+
+    /// <summary>After a win: the next level is stored and built.</summary>
+    public void Continue()
+    {
+        LevelModel.Instance.LevelFinish();
+        LevelModel.Instance.LevelDataInit();
+        UIMaker.Instance.ShowPanel<StartPanel>(EUIName.Start);
+        EventDispatch.LevelNewGame();
+    }
+
+    public void ShowGuide(EGuideType guideType)
+    {
+        EventDispatch.LevelShowGuide(guideType, true);
+        UIMaker.Instance.ShowPanel<GuidePanel>(EUIName.Guide, new GuidePanelOpenEventArgs(guideType),
+            panelCloseCallBack: () => EventDispatch.LevelShowGuide(guideType, false));
+    }
+
+    public void OnGuideClose(EGuideType guideType) => EventDispatch.LevelShowGuide(guideType, false);
+
+    public void OnHpChange(int hp)
+    {
+        EventDispatch.LevelHpChange(hp);
+        if (hp > 0) return;
+        EventDispatch.LevelGameFail();
+        Lose();
+    }
+
+    public void OnComboChange(int combo) => EventDispatch.LevelComboChange(combo);
+}

@@ -1,0 +1,5 @@
+/// <summary>Icon families, each a folder of shared sprites.</summary>
+public enum EIconType
+{
+    Common = 0,
+}

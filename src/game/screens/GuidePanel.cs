@@ -1,0 +1,88 @@
+using System.Collections;
+using Kiln;
+
+/// <summary>
+/// The overlay that teaches pressing: an animated hand over a shrinking ring, until the player presses (it closes in
+/// that frame) or a hit happens (it closes one frame later). Closing runs the flow's callback, which ends the guide.
+/// </summary>
+public class GuidePanel : PanelBase
+{
+    private bool isShowGuide;
+    private PressGuideView pressGuide = null!;
+    private IGuideView? currGuideView;
+    private bool bound;
+    private readonly Action<LevelHitInteractionData> onHit;
+
+    public GuidePanel() => onHit = OnLevelHitInteraction;
+
+    public bool IsShowGuide => isShowGuide;
+
+    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Guide, Bind);
+
+    private void Bind()
+    {
+        pressGuide = LayoutBinding.Checked(AddSubView<PressGuideView>("Center/Press"), "Center/Press");
+        pressGuide.Hide();
+    }
+
+    public override void RegisterEvent()
+    {
+        if (bound) EventManager.Instance.RegisterEvent(EventDefine.LevelHitInteractionEvent, onHit);
+    }
+
+    public override void UnregisterEvent()
+    {
+        if (bound) EventManager.Instance.RemoveEvent(EventDefine.LevelHitInteractionEvent, onHit);
+    }
+
+    public override void OnData(PanelOpenEventArgs? args)
+    {
+        if (!bound)
+        {
+            LayoutBinding.Refuse(this);
+            return;
+        }
+        if (args is GuidePanelOpenEventArgs { guideType: EGuideType.PRESS }) ShowPress();
+        else Close();
+    }
+
+    public void ShowGuide(EGuideType guideType)
+    {
+        if (guideType == EGuideType.PRESS) ShowPress();
+    }
+
+    public void ShowPress()
+    {
+        isShowGuide = true;
+        pressGuide.Show();
+        currGuideView = pressGuide;
+        pressGuide.StartTween();
+    }
+
+    public void HideGuide()
+    {
+        isShowGuide = false;
+        if (currGuideView is ViewBase view) view.Hide();
+        currGuideView?.StopTween();
+    }
+
+    protected override void Update()
+    {
+        if (!isShowGuide || !Input.PointerDown) return;
+        HideGuide();
+        Close();
+    }
+
+    public void OnLevelHitInteraction(LevelHitInteractionData hit)
+    {
+        isShowGuide = false;
+        HideGuide();
+        StartRoutine(DelayClose());
+    }
+
+    public IEnumerator DelayClose()
+    {
+        yield return null;
+        Close();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using Hearth;
+using Kiln;
+
+/// <summary>
+/// The loading screen. Its bar does not measure loading: it eases to 70 % on its own and waits there until the
+/// main scene says it has started, then fills and the screen closes.
+/// </summary>
+public class LoadPanel : PanelBase
+{
+    private Slider slider = null!;
+    private Tween sliderTween;
+    private bool bound;
+
+    public float Progress => slider.Value;
+
+    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Load, () => slider = Find<Slider>("Slider"));
+
+    public override void OnData(PanelOpenEventArgs? args)
+    {
+        if (!bound)
+        {
+            LayoutBinding.Refuse(this);
+            return;
+        }
+        ShowProgress();
+    }
+
+    public void ShowProgress()
+    {
+        slider.Value = 0;
+        sliderTween = slider.ValueTo(0.7f, 0.5f).SetEase(Ease.InSine);
+    }
+
+    /// <summary>The main scene has started: the bar fills from where it stands, then the screen closes.</summary>
+    public void SetFullAndClose()
+    {
+        if (sliderTween.IsActive) sliderTween.Kill();
+        if (bound) StartRoutine(FillAndClose());
+        else Close();
+    }
+
+    private IEnumerator FillAndClose()
+    {
+        slider.ValueTo(1f, 0.3f).SetEase(Ease.Linear);
+        yield return Wait.Seconds(0.3f);
+        yield return null;
+        Close();
+    }
+}

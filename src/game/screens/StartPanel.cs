@@ -1,0 +1,67 @@
+using Hearth;
+using Kiln;
+
+/// <summary>
+/// The screen between levels: the diamonds, the settings menu, and the play prompt that fades in. A press anywhere
+/// on the play area starts the level at once, on the press itself.
+/// </summary>
+public class StartPanel : PanelBase
+{
+    private DiamondView diamondView = null!;
+    private Image imgBtnPlay = null!;
+    private Tween fadeTween;
+    private bool bound;
+
+    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Start, Bind);
+
+    private void Bind()
+    {
+        LayoutBinding.Checked(AddSubView<SettingFoldMenuView>("Settings"), "Settings");
+        diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
+        imgBtnPlay = Find<Image>("PlayBtn/Image");
+        SetOtherImage();
+        AddButtonDrag();
+    }
+
+    public override void OnData(PanelOpenEventArgs? args)
+    {
+        if (!bound)
+        {
+            LayoutBinding.Refuse(this);
+            return;
+        }
+        diamondView.SetNum(LevelModel.Instance.diamond);
+        BtnPlayShow();
+    }
+
+    public void SetOtherImage() => Find<Image>("Other").Enabled = false;
+
+    /// <summary>Play starts on the pointer going down over the play area, not on its release.</summary>
+    public void AddButtonDrag()
+    {
+        var trigger = Find<EventTrigger>("PlayBtn");
+        var entry = new EventTrigger.Entry { EventID = EventTriggerType.PointerDown };
+        entry.Callback.AddListener(OnBtnEndDrag);
+        trigger.Triggers.Add(entry);
+    }
+
+    public void BtnPlayShow()
+    {
+        imgBtnPlay.Color = Color.White.WithAlpha(0f);
+        fadeTween = imgBtnPlay.FadeTo(1f, 1f).SetEase(Ease.InSine);
+    }
+
+    public void OnBtnEndDrag(BaseEventData eventData) => OnBtnPlay();
+
+    public void OnBtnPlay()
+    {
+        ButtonSound.Play();
+        Close();
+        GameMain.Instance?.Play();
+    }
+
+    public override void OnClose()
+    {
+        if (fadeTween.IsActive) fadeTween.Kill();
+    }
+}
