@@ -17,7 +17,8 @@ namespace LevelForge;
 internal static class DescriptionReader
 {
     private static readonly string[] widgets = ["None", "Like", "Like_Thanos", "CatClaw", "CatClaw_Brown", "CatClaw_Pink"];
-    private static readonly string[] items = ["Anvil", "Cactus", "Katana", "MosquitoRacket", "Shit"];
+    // The game's own hazard names, so a new hazard is placeable without touching the tool.
+    private static readonly string[] items = Array.FindAll(Enum.GetNames<EBadRoleItem>(), n => n != nameof(EBadRoleItem.None));
     private static readonly string[] themes = ["meadow", "beach", "park", "snow", "dusk", "candy"];
 
     public static List<LevelPlan> Read(string path)
