@@ -41,7 +41,11 @@ internal sealed unsafe class FontCache(Log log) : IDisposable
         fixed (int* cps = Font.Codepoints)
         fixed (byte* path = System.Text.Encoding.UTF8.GetBytes(font.FilePath + "\0"))
         {
+            // raylib warns of every glyph taller than the pixel size (accents over capitals); that is expected, and
+            // an unreadable file is judged below, so its own lines stay off the console.
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
             loaded = RL.LoadFontEx((sbyte*)path, pixelSize, cps, Font.Codepoints.Length);
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
         // raylib answers a font it cannot read with its own built-in one.
         var isBuiltIn = loaded.Texture.Id == 0 || loaded.Texture.Id == RL.GetFontDefault().Texture.Id;

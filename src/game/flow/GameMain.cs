@@ -128,7 +128,9 @@ public sealed class GameMain : Behaviour
     public void OnHpChange(int hp)
     {
         EventDispatch.LevelHpChange(hp);
-        if (hp > 0) return;
+        // A hit landing after the level is already lost (a hazard still touching the falling hand) fails nothing
+        // twice: a second lose screen would be refused as already open.
+        if (hp > 0 || UIMaker.Instance.IsExistPanel(EUIName.Lose)) return;
         EventDispatch.LevelGameFail();
         Lose();
     }

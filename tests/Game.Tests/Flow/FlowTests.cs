@@ -69,6 +69,15 @@ public sealed class FlowTests
         // The HUD's close asked for the cache; a panel that closes for good is destroyed all the same.
         Assert.True(hud.IsDestroyed);
         Assert.True(hud.isClosed);
+
+        // A hit after the loss reports its hit points but neither fails the level again nor asks for a second lose screen.
+        w.Journal.Clear();
+        var errors = w.Host.Engine.ExceptionCount;
+        model.AddHp(-10);
+        w.Host.Step();
+        Assert.Equal([$"{EventDefine.LevelHpChangeEvent} -15"], w.Journal);
+        Assert.Equal(errors, w.Host.Engine.ExceptionCount);
+        Assert.Equal([EUIName.Lose], w.OpenPanels());
     }
 
     [Fact]
