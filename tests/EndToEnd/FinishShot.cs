@@ -58,6 +58,9 @@ internal sealed class FinishShot : IDisposable
         Shot = Shot.Load(png);
     }
 
+    /// <summary>Plays on from the captured frame, as the game does behind the result screen.</summary>
+    public void RunFrames(int frames) => host.RunFrames(frames);
+
     public static FinishShot Take(int level, int width, int height, string png) => new(level, width, height, png);
 
     public global::Sandbox Sandbox { get; }

@@ -15,6 +15,9 @@ public class FinishTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;
 
+    /// <summary>How far down the result panel reaches, as a share of the screen's height.</summary>
+    private const float PanelBottom = 0.4f;
+
     /// <summary>Kept beside the test assembly for a person to look at; each run writes them again.</summary>
     private static string ShotPath(string name) => Path.Combine(AppContext.BaseDirectory, "screenshots", name);
 
@@ -58,6 +61,12 @@ public class FinishTests(ITestOutputHelper output)
         var podiumPixels = Count(shot, third, c => IsPodiumRed(c) || IsWhite(c));
         Assert.True(podiumPixels > 2000, $"the podium shows below the trophy: {podiumPixels} pixels");
         Assert.True(podiumPixels < third.Area / 3, $"the podium fills {podiumPixels} of the bottom third's {third.Area} pixels");
+
+        // The hand goes on to lift the trophy behind the opening result screen; both stay in view below the panel.
+        finish.RunFrames(45);
+        var lifted = finish.BoxOf(handMove, r => r.Transform.IsChildOf(trophy)).With(finish.BoxOf(trophy));
+        output.WriteLine($"lifted {lifted}");
+        Assert.True(lifted.Inside(Width, Height) && lifted.Y0 >= Height * PanelBottom, $"the lifted trophy and hand: {lifted}");
     }
 
     private static int Count(Shot shot, ScreenBox b, Func<Raylib_cs.Color, bool> test) => shot.Count((int)b.X0, (int)b.Y0, (int)b.X1, (int)b.Y1, test);
