@@ -104,7 +104,7 @@ public sealed class WindowHost : IDisposable
         while (ran < frames && !RL.WindowShouldClose() && !Engine.QuitRequested)
         {
             if (ran == frames - 1) pendingCapture = screenshotPath;
-            Frame(null);
+            Frame(null, null);
             ran++;
         }
         pendingCapture = null;
@@ -121,9 +121,7 @@ public sealed class WindowHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(done);
         for (var ran = 0; ran < maxFrames && !RL.WindowShouldClose() && !Engine.QuitRequested; ran++)
-        {
             if (Frame(done, screenshotPath)) return true;
-        }
         return false;
     }
 
@@ -131,7 +129,7 @@ public sealed class WindowHost : IDisposable
     public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(64, width), Math.Max(64, height));
 
     /// <summary>Draws one frame; true when <paramref name="until"/> held after its step (the frame is captured then).</summary>
-    private bool Frame(Func<bool>? until, string? untilCapture = null)
+    private bool Frame(Func<bool>? until, string? untilCapture)
     {
         ApplyFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;

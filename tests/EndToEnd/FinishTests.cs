@@ -71,7 +71,8 @@ public class FinishTests(ITestOutputHelper output)
 
     private static int Count(Shot shot, ScreenBox b, Func<Raylib_cs.Color, bool> test) => shot.Count((int)b.X0, (int)b.Y0, (int)b.X1, (int)b.Y1, test);
 
-    private static bool IsSkin(Raylib_cs.Color c) => c.R > 150 && c.G > 90 && c.B > 60 && c.R > c.G + 15 && c.G > c.B;
+    // The hand's skin and the sandy path are close; the skin is the bluer of the two.
+    private static bool IsSkin(Raylib_cs.Color c) => c.R > 200 && c.R > c.G && c.G > c.B && c.G - c.B < 65 && c.R - c.B > 50;
     private static bool IsGold(Raylib_cs.Color c) => c.R > 170 && c.G > 110 && c.B < 90 && c.R > c.G;
     private static bool IsPodiumRed(Raylib_cs.Color c) => c.R > 150 && c.G < 110 && c.B < 130 && c.R > c.B + 40;
     private static bool IsWhite(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
