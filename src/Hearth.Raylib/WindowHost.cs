@@ -134,17 +134,32 @@ public sealed class WindowHost : IDisposable
         while (ran < frames && !RL.WindowShouldClose() && !Engine.QuitRequested)
         {
             if (ran == frames - 1) pendingCapture = screenshotPath;
-            Frame();
+            Frame(null, null);
             ran++;
         }
         pendingCapture = null;
         return ran;
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/>, asked after each frame's step, answers true, or
+    /// <paramref name="maxFrames"/> have run (or the window closes, or the game quits). With
+    /// <paramref name="screenshotPath"/>, the frame in which <paramref name="done"/> first held is written there as a
+    /// PNG, before anything later can change the picture. Returns whether it held.
+    /// </summary>
+    public bool RunUntil(Func<bool> done, int maxFrames, string? screenshotPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        for (var ran = 0; ran < maxFrames && !RL.WindowShouldClose() && !Engine.QuitRequested; ran++)
+            if (Frame(done, screenshotPath)) return true;
+        return false;
+    }
+
     /// <summary>Asks the window for a new size; the engine's screen follows from the next frame.</summary>
     public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(64, width), Math.Max(64, height));
 
-    private void Frame()
+    /// <summary>Draws one frame; true when <paramref name="until"/> held after its step (the frame is captured then).</summary>
+    private bool Frame(Func<bool>? until, string? untilCapture)
     {
         ApplyFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
@@ -158,14 +173,17 @@ public sealed class WindowHost : IDisposable
         if (w != Engine.Screen.Width || h != Engine.Screen.Height) Engine.Screen.Resize(w, h);
         FeedInput();
         RL.BeginDrawing();
-        Engine.Step(RL.GetFrameTime());
+        Engine.Step(window.FixedFrameTime > 0 ? window.FixedFrameTime : RL.GetFrameTime());
         FrameCount++;
+        var held = until is not null && until();
+        if (held && untilCapture is not null) pendingCapture = untilCapture;
         if (pendingCapture is { } path)
         {
             pendingCapture = null;
             Capture(path);
         }
         RL.EndDrawing();
+        return held;
     }
 
     private void ApplyFrameRate()

@@ -21,6 +21,12 @@ public sealed class WindowOptions
     /// <summary>Draw as fast as possible, whatever the game's target frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Seconds each frame steps the game by, whatever the wall clock says; 0 steps by the real frame time. With it a
+    /// windowed run plays the same frames as a headless one, however slowly the machine draws them (tests, shots).
+    /// </summary>
+    public float FixedFrameTime { get; init; }
+
     /// <summary>Open the sound device; without it, or without a sound card, sounds play silently.</summary>
     public bool Audio { get; init; } = true;
 }

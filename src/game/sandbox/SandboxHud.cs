@@ -8,6 +8,9 @@ using Hearth;
 internal sealed class SandboxHud
 {
     private const float HitSeconds = 0.9f;
+
+    /// <summary>Top of the band that says how a level ended, as a share of the screen's height.</summary>
+    public const float EndBandTop = 0.2f;
     private static readonly Color panel = new(0.08f, 0.1f, 0.16f, 0.62f);
     private static readonly Color warm = new(1f, 0.86f, 0.25f);
     private static readonly Color good = new(0.55f, 1f, 0.5f);
@@ -92,7 +95,10 @@ internal sealed class SandboxHud
         middle.FontSize = size * 1.6f;
         middle.TextColor = colour;
         middle.Background = panel;
-        gui.Label(new Rect(0, screen.Height * 0.62f, screen.Width, size * 3), status, middle);
+        // How a level ended shows where the result screen will open, above the hand and the trophy it holds up;
+        // what to do next shows low, where the finger goes.
+        var ended = sandbox.State is SandboxState.Won or SandboxState.Lost or SandboxState.Finished;
+        gui.Label(new Rect(0, screen.Height * (ended ? EndBandTop : 0.62f), screen.Width, size * 3), status, middle);
         middle.Background = Color.Clear;
     }
 
