@@ -54,6 +54,15 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int MeshDrawCount { get; private set; }
 
+    /// <summary>Meshes left out of the last frame because they lay wholly outside the camera's view.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Meshes left out of the last frame because they lay wholly past the fog's end, where nothing tells them from the background.</summary>
+    public int FogCulledCount { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int TriangleCount { get; private set; }
+
     /// <summary>Distinct meshes built so far.</summary>
     public int BuiltMeshCount => meshes.Count;
 
@@ -63,6 +72,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     {
         if (disposed) return;
         MeshDrawCount = 0;
+        TriangleCount = 0;
+        CulledCount = 0;
+        FogCulledCount = 0;
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Length == 0) RL.ClearBackground(EmptyColor.ToRaylib());
         foreach (var camera in cameras) DrawCamera(camera);
@@ -90,10 +102,23 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         shader.SetFrame(world.MainLight, world.Settings, eye);
 
         var mask = camera.CullingMask;
+        var frustum = new Frustum(view * projection);
+        var fogWall = FogWall(world.Settings, camera);
         var seen = 0;
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh.Extents);
+            if (!frustum.Intersects(center, extents))
+            {
+                CulledCount++;
+                continue;
+            }
+            if (Frustum.DistanceToBox(eye, center, extents) >= fogWall)
+            {
+                FogCulledCount++;
+                continue;
+            }
             var material = r.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent)
             {
@@ -120,6 +145,18 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         RL.EndMode3D();
     }
 
+    /// <summary>
+    /// The distance past which a mesh is all fog colour. It is left out only where the camera clears to that colour
+    /// too, so nothing could tell it from the sky; against another background it still shows as a silhouette.
+    /// </summary>
+    private static float FogWall(RenderSettings settings, Camera camera)
+    {
+        if (!settings.Fog || camera.ClearFlags != CameraClearFlags.SolidColor) return float.PositiveInfinity;
+        var fog = settings.FogColor.ToRaylib();
+        var sky = camera.BackgroundColor.ToRaylib();
+        return fog.R == sky.R && fog.G == sky.G && fog.B == sky.B ? settings.FogEnd : float.PositiveInfinity;
+    }
+
     private void DrawMesh(MeshRenderer r, Material material)
     {
         var mesh = meshes.Get(r.Mesh!);
@@ -134,6 +171,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         RL.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(CullBack);
         MeshDrawCount++;
+        TriangleCount += mesh.TriangleCount;
     }
 
     private void DrawShadows(Vector3 eye)

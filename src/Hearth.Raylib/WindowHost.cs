@@ -128,7 +128,7 @@ public sealed class WindowHost : IDisposable
         if (w != Engine.Screen.Width || h != Engine.Screen.Height) Engine.Screen.Resize(w, h);
         FeedInput();
         RL.BeginDrawing();
-        Engine.Step(RL.GetFrameTime());
+        Engine.Step(window.FixedDeltaTime ?? RL.GetFrameTime());
         FrameCount++;
         if (pendingCapture is { } path)
         {

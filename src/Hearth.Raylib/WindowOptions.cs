@@ -17,4 +17,10 @@ public sealed class WindowOptions
 
     /// <summary>Open the sound device; without it, or without a sound card, sounds play silently.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// When set, every frame advances the game by this many seconds instead of the time the frame took: a played
+    /// level then runs the same frames however fast the machine draws them (benchmarks, screenshots to compare).
+    /// </summary>
+    public float? FixedDeltaTime { get; init; }
 }

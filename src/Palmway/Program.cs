@@ -108,12 +108,21 @@ public static class Program
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
         var sandbox = Boot(host.Engine, cl);
+        AddFrameRateOverlay(host.Engine);
         var code = host.Run();
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
         return code;
     }
 
     /// <summary>Boots the game, or with --sandbox the game scene with a sandbox playing its levels.</summary>
+    /// <summary>The frame-rate label, hidden until F3 is pressed; it outlives scene loads.</summary>
+    private static void AddFrameRateOverlay(Engine engine)
+    {
+        var go = new GameObject("FPS", engine);
+        go.AddComponent<Kiln.ShowFPS>();
+        go.DontDestroyOnLoad();
+    }
+
     private static Sandbox? Boot(Engine engine, CommandLine cl)
     {
         if (!cl.Sandbox)
