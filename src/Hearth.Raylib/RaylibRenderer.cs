@@ -22,6 +22,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     private readonly Engine engine;
     private readonly RenderWorld world;
     private readonly SceneShader shader;
+    private readonly SceneShader instancedShader;
+    private readonly MeshBatches opaque = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly RaylibCanvas2D canvas;
@@ -44,6 +47,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         world = RenderWorld.Of(engine);
         world.AttachBackend();
         shader = new SceneShader();
+        instancedShader = new SceneShader(instanced: true);
         textures = new TextureCache(engine.Log);
         canvas = new RaylibCanvas2D(engine, textures);
     }
@@ -60,6 +64,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Meshes left out of the last frame because they lay wholly past the fog's end, where nothing tells them from the background.</summary>
     public int FogCulledCount { get; private set; }
 
+    /// <summary>Meshes of the last frame drawn as copies in instanced draws (each such draw counts once in <see cref="MeshDrawCount"/>).</summary>
+    public int InstancedCount { get; private set; }
+
     /// <summary>Triangles of the meshes drawn in the last frame.</summary>
     public int TriangleCount { get; private set; }
 
@@ -74,6 +81,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         MeshDrawCount = 0;
         TriangleCount = 0;
         CulledCount = 0;
+        InstancedCount = 0;
         FogCulledCount = 0;
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Length == 0) RL.ClearBackground(EmptyColor.ToRaylib());
@@ -100,6 +108,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         shader.SetFrame(world.MainLight, world.Settings, eye);
+        instancedShader.SetFrame(world.MainLight, world.Settings, eye);
 
         var mask = camera.CullingMask;
         var frustum = new Frustum(view * projection);
@@ -126,8 +135,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
                 transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
                 continue;
             }
-            DrawMesh(r, material);
+            opaque.Add(meshes.Get(r.Mesh), material, r.Transform.LocalToWorldMatrix);
         }
+        DrawOpaque();
 
         DrawShadows(eye);
 
@@ -157,13 +167,45 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         return fog.R == sky.R && fog.G == sky.G && fog.B == sky.B ? settings.FogEnd : float.PositiveInfinity;
     }
 
+    /// <summary>Each batch of the pass: one copy as a plain draw, more in one instanced draw.</summary>
+    private void DrawOpaque()
+    {
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            ref var batch = ref opaque[i];
+            var placements = opaque.Placements(batch, ref instanceBuffer);
+            var single = batch.Count == 1;
+            var target = single ? shader : instancedShader;
+            SetMaterial(target, batch.Material);
+            if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
+            if (single)
+            {
+                RL.DrawMesh(batch.Mesh, target.Material, placements[0]);
+            }
+            else
+            {
+                fixed (Matrix4x4* p = placements) RL.DrawMeshInstanced(batch.Mesh, target.Material, p, placements.Length);
+                InstancedCount += placements.Length;
+            }
+            if (batch.Mirrored) Rlgl.SetCullFace(CullBack);
+            MeshDrawCount++;
+            TriangleCount += batch.Mesh.TriangleCount * placements.Length;
+        }
+        opaque.Clear();
+    }
+
+    private void SetMaterial(SceneShader target, Material material)
+    {
+        ref var map = ref target.Material.Maps[0];
+        map.Color = material.Color.ToRaylib();
+        map.Texture = material.MainTexture is { } t ? textures.Get(t, target.DefaultTexture) : target.DefaultTexture;
+        target.SetSurface(material.TextureScale, material.TextureOffset, material.Unlit);
+    }
+
     private void DrawMesh(MeshRenderer r, Material material)
     {
         var mesh = meshes.Get(r.Mesh!);
-        ref var map = ref shader.Material.Maps[0];
-        map.Color = material.Color.ToRaylib();
-        map.Texture = material.MainTexture is { } t ? textures.Get(t, shader.DefaultTexture) : shader.DefaultTexture;
-        shader.SetSurface(material.TextureScale, material.TextureOffset, material.Unlit);
+        SetMaterial(shader, material);
         var world = r.Transform.LocalToWorldMatrix;
         // A mirrored object (a negative scale) turns its triangles' winding round: cull the other side for it.
         var mirrored = world.GetDeterminant() < 0;
@@ -266,6 +308,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         canvas.Dispose();
         meshes.Dispose();
         textures.Dispose();
+        instancedShader.Dispose();
         shader.Dispose();
     }
 }
