@@ -10,7 +10,7 @@ public class CullingAndBatchingTests(WindowFixture window)
     /// <summary>A field of lit boxes around the camera: turned, stretched, one mirrored, some behind and far off to the side.</summary>
     private List<MeshRenderer> Field(Material? shared)
     {
-        window.AddCamera(new Vector3(0, 4, -10), new Vector3(20, 0, 0), Sky);
+        window.AddCamera(new Vector3(0, 6, -20), new Vector3(15, 0, 0), Sky);
         new GameObject("Sun", window.Engine).AddComponent<Light>().Transform.EulerAngles = new Vector3(50, -30, 0);
         var box = Mesh.Box(1, 1.5f, 0.8f);
         var all = new List<MeshRenderer>();
@@ -22,7 +22,7 @@ public class CullingAndBatchingTests(WindowFixture window)
             r.SharedMaterial = shared ?? new Material { Color = new Color(0.9f, 0.5f, 0.2f) };
             all.Add(r);
         }
-        for (var i = 0; i < 10; i++) all.Add(window.AddMesh($"Behind{i}", box, new Vector3(i - 5, 0, -30), Color.Red));
+        for (var i = 0; i < 10; i++) all.Add(window.AddMesh($"Behind{i}", box, new Vector3(i - 5, 0, -40), Color.Red));
         for (var i = 0; i < 10; i++) all.Add(window.AddMesh($"Aside{i}", box, new Vector3(-80, 0, i * 3), Color.Red));
         return all;
     }
