@@ -56,6 +56,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Fixed steps simulated so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Fixed steps in which the rigid-body solver ran; the others had nothing awake to move.</summary>
+    public int SolverStepCount => backend.SolverSteps;
+
     public int ColliderCount => colliders.Count;
     public int BodyCount => rigidbodies.Count;
 
