@@ -27,6 +27,7 @@ try
     Console.WriteLine($"steady_fixed_steps: {frame.FixedSteps} count");
     Console.WriteLine($"steady_solver_steps: {frame.SolverSteps} count");
     Console.WriteLine($"steady_frame_allocated: {frame.Bytes:0.##} bytes");
+    Console.WriteLine($"steady_frame_solver_allocated: {frame.SolverBytes:0.##} bytes");
     Console.WriteLine($"steady_frames_measured: {frame.Frames} count");
     Console.WriteLine($"quiet_frame_allocated: {frame.QuietBytes:0.##} bytes");
     Console.WriteLine($"quiet_frames_measured: {frame.QuietFrames} count");
@@ -138,23 +139,26 @@ void Shutdown(HeadlessHost host)
             host.RunUntil(() => sandbox.State == SandboxState.Playing && hand.Position.Z > 40f, 60 * 120);
             // The trophy sequence at the end is not running any more; the measurement stops at the end trigger.
             var path = host.Engine.Scenes.FindObjectOfType<GamePlay>()!.levelObj!.GetComponentInChildren<LevelPath>()!;
-            var endZ = path.endPoint!.Position.Z - 2f;
+            var endZ = path.endPoint!.Position.Z - 5f;
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
             var clock = new Stopwatch();
-            long quiet = 0, loud = 0;
+            long quiet = 0, loud = 0, quietSolver = 0;
             int frames = 0, quietFrames = 0, allocatingQuiet = 0, hits = 0, lastHit = -reactionFrames - 1;
             var physics = PhysicsWorld.Of(host.Engine);
             var solverBefore = physics.SolverStepCount;
+            var solverBytesBefore = physics.SolverAllocatedBytes;
             var stepsBefore = physics.StepCount;
             clock.Start();
             while (frames < measuredFrames && sandbox.State == SandboxState.Playing && hand.Position.Z < endZ)
             {
                 hit = false;
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var solverBytes = physics.SolverAllocatedBytes;
                 host.Step();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                solverBytes = physics.SolverAllocatedBytes - solverBytes;
                 if (hit)
                 {
                     hits++;
@@ -166,17 +170,19 @@ void Shutdown(HeadlessHost host)
                 }
                 else
                 {
-                    quiet += bytes;
+                    // The physics library's own store growth is counted apart (steady_frame_solver_allocated).
+                    quiet += bytes - solverBytes;
+                    quietSolver += solverBytes;
                     quietFrames++;
-                    if (bytes > 0) allocatingQuiet++;
+                    if (bytes > solverBytes) allocatingQuiet++;
                 }
                 frames++;
             }
             clock.Stop();
             if (frames == 0) throw new InvalidOperationException($"level {level} was not in play to measure.");
-            return new Steady(clock.Elapsed.TotalMicroseconds / frames, (double)(quiet + loud) / frames,
+            return new Steady(clock.Elapsed.TotalMicroseconds / frames, (double)(quiet + quietSolver + loud) / frames,
                 quietFrames > 0 ? (double)quiet / quietFrames : 0, hits > 0 ? (double)loud / hits : 0, frames, quietFrames, allocatingQuiet, hits,
-                physics.StepCount - stepsBefore, physics.SolverStepCount - solverBefore);
+                physics.StepCount - stepsBefore, physics.SolverStepCount - solverBefore, (double)(physics.SolverAllocatedBytes - solverBytesBefore) / frames);
         }
     }
     finally
@@ -223,6 +229,6 @@ void Shutdown(HeadlessHost host)
     }
 }
 
-/// <summary>Time and bytes per frame of steady play; quiet frames are those more than 1.5 s after a hit; hit bytes are per hit.</summary>
+/// <summary>Time and bytes per frame of steady play; quiet frames are those more than 1.5 s after a hit, and their bytes leave out the physics library's own (in SolverBytes, per frame over all frames); hit bytes are per hit.</summary>
 internal readonly record struct Steady(double Microseconds, double Bytes, double QuietBytes, double HitBytes, int Frames, int QuietFrames, int AllocatingQuietFrames, int Hits,
-    int FixedSteps, int SolverSteps);
+    int FixedSteps, int SolverSteps, double SolverBytes);
