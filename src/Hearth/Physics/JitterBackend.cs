@@ -36,10 +36,11 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     }
 
     /// <summary>
-    /// Jitter2 finds contacts once per step of its own, so each fixed step is cut into three: a bone landing at 5 m/s
-    /// then sinks under 3 cm for a moment instead of 8, for some 15 % more time than four substeps of one step.
+    /// Jitter2 finds contacts once per step of its own, so each fixed step is cut into two: the demo figure, kicked
+    /// over, then sinks at worst 3.3 cm into the ground for a moment (9 cm in one step, 2.2 cm in three), which does
+    /// not show at the game's distance, and it settles, so it sleeps, sooner than with three.
     /// </summary>
-    private const int Passes = 3;
+    private const int Passes = 2;
 
     private readonly World world;
     private readonly PhysicsWorld owner;
