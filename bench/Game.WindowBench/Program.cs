@@ -7,7 +7,8 @@ using Hearth.Raylib;
 // Prints per level the mean frame time and the mesh draw calls per frame, and the peak working set against the
 // same window with nothing loaded yet. Run under a display (xvfb-run -a -s "-screen 0 1280x720x24").
 // --levels A,B plays only those levels (one after another, each from its start); --shot LEVEL:FRAME:FILE writes
-// a PNG of that frame of that level, to compare pictures between builds.
+// a PNG of that frame of that level, to compare pictures between builds; --compare draws every other frame
+// without culling and batching, so both ways are timed on the same frames under the same load, and prints the ratio.
 const int width = 540, height = 960;
 const int bareFrames = 120;
 
@@ -19,6 +20,7 @@ if (!DisplayProbe.CanOpenDisplay())
 
 var levelsArg = Array.IndexOf(args, "--levels");
 var shotArg = Array.IndexOf(args, "--shot");
+var compare = args.Contains("--compare");
 var dataDir = Path.Combine(Path.GetTempPath(), "game-windowbench-" + Environment.ProcessId);
 try
 {
@@ -69,12 +71,23 @@ try
         {
             if (host.Engine.QuitRequested) throw new InvalidOperationException("the window was closed.");
             var playing = sandbox.State == SandboxState.Playing;
+            // In a comparison, odd frames are drawn the plain way.
+            var plain = compare && playing && played.Frames % 2 == 1;
+            host.Renderer.Culling = host.Renderer.Batching = !plain;
             var capture = playing && shot is not null && int.Parse(shot[0]) == level && played.Frames == int.Parse(shot[1]) ? shot[2] : null;
             clock.Restart();
             host.RunFrames(1, capture);
             clock.Stop();
             if (!playing) continue;
             played.Frames++;
+            if (plain)
+            {
+                played.PlainFrames++;
+                played.PlainMilliseconds += clock.Elapsed.TotalMilliseconds;
+                played.PlainDrawCalls += host.Renderer.MeshDrawCount;
+                continue;
+            }
+            played.DrawnFrames++;
             played.Milliseconds += clock.Elapsed.TotalMilliseconds;
             played.DrawCalls += host.Renderer.MeshDrawCount;
             played.Triangles += host.Renderer.TriangleCount;
@@ -86,10 +99,16 @@ try
 
     foreach (var r in results)
     {
-        Console.WriteLine($"window_level{r.Level}_frame: {r.Milliseconds / r.Frames:0.000} ms");
-        Console.WriteLine($"window_level{r.Level}_draw_calls: {(double)r.DrawCalls / r.Frames:0.0} count");
-        Console.WriteLine($"window_level{r.Level}_triangles: {(double)r.Triangles / r.Frames:0} count");
-        Console.WriteLine($"window_level{r.Level}_culled: {(double)r.Culled / r.Frames:0.0} count");
+        Console.WriteLine($"window_level{r.Level}_frame: {r.Milliseconds / r.DrawnFrames:0.000} ms");
+        Console.WriteLine($"window_level{r.Level}_draw_calls: {(double)r.DrawCalls / r.DrawnFrames:0.0} count");
+        Console.WriteLine($"window_level{r.Level}_triangles: {(double)r.Triangles / r.DrawnFrames:0} count");
+        Console.WriteLine($"window_level{r.Level}_culled: {(double)r.Culled / r.DrawnFrames:0.0} count");
+        if (r.PlainFrames > 0)
+        {
+            Console.WriteLine($"window_level{r.Level}_frame_plain: {r.PlainMilliseconds / r.PlainFrames:0.000} ms");
+            Console.WriteLine($"window_level{r.Level}_draw_calls_plain: {(double)r.PlainDrawCalls / r.PlainFrames:0.0} count");
+            Console.WriteLine($"window_level{r.Level}_frame_to_plain: {r.Milliseconds / r.DrawnFrames / (r.PlainMilliseconds / r.PlainFrames):0.000} ratio");
+        }
         Console.WriteLine($"window_level{r.Level}_frames: {r.Frames} count");
     }
     Console.WriteLine($"window_bare_peak_working_set: {bare / 1048576.0:0.0} MB");
@@ -107,7 +126,11 @@ internal sealed class LevelRun(int level)
 {
     public int Level { get; } = level;
     public int Frames { get; set; }
+    public int DrawnFrames { get; set; }
     public double Milliseconds { get; set; }
+    public int PlainFrames { get; set; }
+    public double PlainMilliseconds { get; set; }
+    public long PlainDrawCalls { get; set; }
     public long DrawCalls { get; set; }
     public long Triangles { get; set; }
     public long Culled { get; set; }

@@ -7,7 +7,9 @@ namespace Hearth.Raylib;
 
 /// <summary>
 /// Draws an engine's <see cref="RenderWorld"/> each frame (frame phase Render): for every camera from the lowest depth,
-/// opaque meshes, blob shadows, see-through meshes back to front and particles; then the 2D pass on top.
+/// opaque meshes, blob shadows, see-through meshes back to front and particles; then the 2D pass on top. A mesh whose
+/// bounds lie wholly outside the camera's view (or past the fog, where the sky is the fog's colour) is not drawn, and
+/// the copies of one mesh with one material go out together in one instanced draw.
 /// </summary>
 /// <remarks>
 /// Meshes are drawn with the camera's own matrices, the ones <see cref="Camera.WorldToScreenPoint"/> uses, so what
@@ -54,6 +56,12 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     /// <summary>The background when no camera is enabled.</summary>
     public Color EmptyColor { get; set; } = new(0.1f, 0.12f, 0.16f);
+
+    /// <summary>Leaves out meshes outside the view or past the fog (on by default; off draws everything, for comparison).</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Draws copies of a mesh with one material in one instanced draw (on by default; off draws each alone).</summary>
+    public bool Batching { get; set; } = true;
 
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int MeshDrawCount { get; private set; }
@@ -117,17 +125,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
-            var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh.Extents);
-            if (!frustum.Intersects(center, extents))
-            {
-                CulledCount++;
-                continue;
-            }
-            if (Frustum.DistanceToBox(eye, center, extents) >= fogWall)
-            {
-                FogCulledCount++;
-                continue;
-            }
+            if (Culling && !InView(r, frustum, eye, fogWall)) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent)
             {
@@ -135,7 +133,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
                 transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
                 continue;
             }
-            opaque.Add(meshes.Get(r.Mesh), material, r.Transform.LocalToWorldMatrix);
+            if (Batching) opaque.Add(meshes.Get(r.Mesh), material, r.Transform.LocalToWorldMatrix);
+            else DrawMesh(r, material);
         }
         DrawOpaque();
 
@@ -153,6 +152,19 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
         DrawParticles(camera, eye);
         RL.EndMode3D();
+    }
+
+    private bool InView(MeshRenderer r, in Frustum frustum, Vector3 eye, float fogWall)
+    {
+        var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh!.Extents);
+        if (!frustum.Intersects(center, extents))
+        {
+            CulledCount++;
+            return false;
+        }
+        if (Frustum.DistanceToBox(eye, center, extents) < fogWall) return true;
+        FogCulledCount++;
+        return false;
     }
 
     /// <summary>

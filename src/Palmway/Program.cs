@@ -114,7 +114,6 @@ public static class Program
         return code;
     }
 
-    /// <summary>Boots the game, or with --sandbox the game scene with a sandbox playing its levels.</summary>
     /// <summary>The frame-rate label, hidden until F3 is pressed; it outlives scene loads.</summary>
     private static void AddFrameRateOverlay(Engine engine)
     {
@@ -123,6 +122,7 @@ public static class Program
         go.DontDestroyOnLoad();
     }
 
+    /// <summary>Boots the game, or with --sandbox the game scene with a sandbox playing its levels.</summary>
     private static Sandbox? Boot(Engine engine, CommandLine cl)
     {
         if (!cl.Sandbox)

@@ -45,6 +45,18 @@ public class CullingAndBatchingTests(WindowFixture window)
         Assert.Equal(29, renderer.InstancedCount);
         Assert.Equal(20, renderer.CulledCount);
 
+        // Switched off (to compare), every mesh goes out on its own.
+        renderer.Culling = renderer.Batching = false;
+        try
+        {
+            window.Capture();
+            Assert.Equal((50, 0, 0), (renderer.MeshDrawCount, renderer.CulledCount, renderer.InstancedCount));
+        }
+        finally
+        {
+            renderer.Culling = renderer.Batching = true;
+        }
+
         var differ = 0;
         for (var y = 0; y < apart.Height; y++)
             for (var x = 0; x < apart.Width; x++)
