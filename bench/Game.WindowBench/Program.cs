@@ -114,6 +114,9 @@ try
     Console.WriteLine($"window_bare_peak_working_set: {bare / 1048576.0:0.0} MB");
     Console.WriteLine($"window_peak_working_set: {peak / 1048576.0:0.0} MB");
     Console.WriteLine($"window_working_set_above_bare: {(peak - bare) / 1048576.0:0.0} MB");
+    var gc = GC.GetGCMemoryInfo();
+    Console.WriteLine($"window_managed_heap: {gc.HeapSizeBytes / 1048576.0:0.0} MB");
+    Console.WriteLine($"window_managed_committed: {gc.TotalCommittedBytes / 1048576.0:0.0} MB");
     return 0;
 }
 finally
