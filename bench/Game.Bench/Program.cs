@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Hearth;
 
-// The game's own costs, headless over the real assets: a frame of the longest level in steady play (the bot
-// playing it), and building a level on a new game. Prints "name: value unit" lines; exits 1 when a frame of steady
+// The game's own costs, headless over the real assets: a frame of the longest level on a first play and in steady
+// play (the bot playing it again in the same game), and building a level on a new game. Prints "name: value unit" lines; exits 1 when a frame of steady
 // play away from hits allocates or a level build takes 20 ms or more. --assets DIR measures other assets than the
 // ones beside the program.
 const int measuredFrames = 1200;
@@ -15,12 +15,19 @@ var dataDir = Path.Combine(Path.GetTempPath(), "game-bench-" + Environment.Proce
 try
 {
     var (longest, length) = LongestLevel();
-    var frame = SteadyFrames(longest);
+    var (firstPlay, frame) = Plays(longest);
     var build = Builds();
     Console.WriteLine($"longest_level: {longest} number");
     Console.WriteLine($"longest_level_length: {length:0.0} units");
+    Console.WriteLine($"first_play_frame_time: {firstPlay.Microseconds:0.00} us");
+    Console.WriteLine($"first_play_frame_allocated: {firstPlay.Bytes:0.##} bytes");
+    Console.WriteLine($"first_play_hit_reaction_allocated: {firstPlay.HitBytes:0.##} bytes");
+    Console.WriteLine($"first_play_solver_steps: {firstPlay.SolverSteps} count");
     Console.WriteLine($"steady_frame_time: {frame.Microseconds:0.00} us");
+    Console.WriteLine($"steady_fixed_steps: {frame.FixedSteps} count");
+    Console.WriteLine($"steady_solver_steps: {frame.SolverSteps} count");
     Console.WriteLine($"steady_frame_allocated: {frame.Bytes:0.##} bytes");
+    Console.WriteLine($"steady_frame_solver_allocated: {frame.SolverBytes:0.##} bytes");
     Console.WriteLine($"steady_frames_measured: {frame.Frames} count");
     Console.WriteLine($"quiet_frame_allocated: {frame.QuietBytes:0.##} bytes");
     Console.WriteLine($"quiet_frames_measured: {frame.QuietFrames} count");
@@ -99,56 +106,84 @@ void Shutdown(HeadlessHost host)
     }
 }
 
-// The bot plays the level; after its first stretch (everything has been met once), a long run of frames is timed.
-// A hit sets off the gameplay's reactions (routines, effects, a ragdoll's fall), so the frames up to 1.5 s after a
-// hit are counted apart from the quiet frames of plain running.
-Steady SteadyFrames(int level)
+// The bot plays the level twice in one game: the first play meets everything for the first time (code, pools,
+// the solver's buffers), the later one is the steady state a player sees from then on. In each, after the first
+// stretch, a long run of frames is timed. A hit sets off the gameplay's reactions (routines, effects, a ragdoll's
+// fall), so the frames up to 1.5 s after a hit are counted apart from the quiet frames of plain running.
+(Steady First, Steady Later) Plays(int level)
 {
-    const int reactionFrames = 90;
-    var (host, sandbox) = NewGame(level, autoplay: true);
+    var (host, sandbox) = NewGame(level, autoplay: false);
     try
     {
-        var hand = host.Engine.Scenes.Find("HandMove")!.Transform;
+        sandbox.AttachBot();
+        var ended = false;
+        sandbox.LevelEnded += _ =>
+        {
+            // The same level again, whatever the result.
+            ended = true;
+            host.Engine.Settings.SetInt(LevelModel.levelIndexKey, level);
+            LevelModel.Instance.LevelDataInit();
+        };
         var hit = false;
         Kiln.EventManager.Instance.RegisterEvent<LevelHitInteractionData>(EventDefine.LevelHitInteractionEvent, _ => hit = true);
-        host.RunUntil(() => sandbox.State == SandboxState.Playing && hand.Position.Z > 40f, 60 * 120);
-        // The trophy sequence at the end is not running any more; the measurement stops at the end trigger.
-        var path = host.Engine.Scenes.FindObjectOfType<GamePlay>()!.levelObj!.GetComponentInChildren<LevelPath>()!;
-        var endZ = path.endPoint!.Position.Z - 2f;
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var clock = new Stopwatch();
-        long quiet = 0, loud = 0;
-        int frames = 0, quietFrames = 0, allocatingQuiet = 0, hits = 0, lastHit = -reactionFrames - 1;
-        clock.Start();
-        while (frames < measuredFrames && sandbox.State == SandboxState.Playing && hand.Position.Z < endZ)
+        var first = Measure();
+        host.RunUntil(() => ended, 60 * 600);
+        if (!ended) throw new InvalidOperationException($"level {level} did not end.");
+        var later = Measure();
+        return (first, later);
+
+        Steady Measure()
         {
-            hit = false;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (hit)
+            const int reactionFrames = 90;
+            var hand = host.Engine.Scenes.Find("HandMove")!.Transform;
+            host.RunUntil(() => sandbox.State == SandboxState.Playing && hand.Position.Z > 40f, 60 * 120);
+            // The trophy sequence at the end is not running any more; the measurement stops at the end trigger.
+            var path = host.Engine.Scenes.FindObjectOfType<GamePlay>()!.levelObj!.GetComponentInChildren<LevelPath>()!;
+            var endZ = path.endPoint!.Position.Z - 5f;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var clock = new Stopwatch();
+            long quiet = 0, loud = 0, quietSolver = 0;
+            int frames = 0, quietFrames = 0, allocatingQuiet = 0, hits = 0, lastHit = -reactionFrames - 1;
+            var physics = PhysicsWorld.Of(host.Engine);
+            var solverBefore = physics.SolverStepCount;
+            var solverBytesBefore = physics.SolverAllocatedBytes;
+            var stepsBefore = physics.StepCount;
+            clock.Start();
+            while (frames < measuredFrames && sandbox.State == SandboxState.Playing && hand.Position.Z < endZ)
             {
-                hits++;
-                lastHit = frames;
+                hit = false;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var solverBytes = physics.SolverAllocatedBytes;
+                host.Step();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                solverBytes = physics.SolverAllocatedBytes - solverBytes;
+                if (hit)
+                {
+                    hits++;
+                    lastHit = frames;
+                }
+                if (frames - lastHit <= reactionFrames)
+                {
+                    loud += bytes;
+                }
+                else
+                {
+                    // The physics library's own store growth is counted apart (steady_frame_solver_allocated).
+                    quiet += bytes - solverBytes;
+                    quietSolver += solverBytes;
+                    quietFrames++;
+                    if (bytes > solverBytes) allocatingQuiet++;
+                }
+                frames++;
             }
-            if (frames - lastHit <= reactionFrames)
-            {
-                loud += bytes;
-            }
-            else
-            {
-                quiet += bytes;
-                quietFrames++;
-                if (bytes > 0) allocatingQuiet++;
-            }
-            frames++;
+            clock.Stop();
+            if (frames == 0) throw new InvalidOperationException($"level {level} was not in play to measure.");
+            return new Steady(clock.Elapsed.TotalMicroseconds / frames, (double)(quiet + quietSolver + loud) / frames,
+                quietFrames > 0 ? (double)quiet / quietFrames : 0, hits > 0 ? (double)loud / hits : 0, frames, quietFrames, allocatingQuiet, hits,
+                physics.StepCount - stepsBefore, physics.SolverStepCount - solverBefore, (double)(physics.SolverAllocatedBytes - solverBytesBefore) / frames);
         }
-        clock.Stop();
-        if (frames == 0) throw new InvalidOperationException($"level {level} was not in play to measure.");
-        return new Steady(clock.Elapsed.TotalMicroseconds / frames, (double)(quiet + loud) / frames,
-            quietFrames > 0 ? (double)quiet / quietFrames : 0, hits > 0 ? (double)loud / hits : 0, frames, quietFrames, allocatingQuiet, hits);
     }
     finally
     {
@@ -194,5 +229,6 @@ Steady SteadyFrames(int level)
     }
 }
 
-/// <summary>Time and bytes per frame of steady play; quiet frames are those more than 1.5 s after a hit; hit bytes are per hit.</summary>
-internal readonly record struct Steady(double Microseconds, double Bytes, double QuietBytes, double HitBytes, int Frames, int QuietFrames, int AllocatingQuietFrames, int Hits);
+/// <summary>Time and bytes per frame of steady play; quiet frames are those more than 1.5 s after a hit, and their bytes leave out the physics library's own (in SolverBytes, per frame over all frames); hit bytes are per hit.</summary>
+internal readonly record struct Steady(double Microseconds, double Bytes, double QuietBytes, double HitBytes, int Frames, int QuietFrames, int AllocatingQuietFrames, int Hits,
+    int FixedSteps, int SolverSteps, double SolverBytes);

@@ -7,7 +7,9 @@ namespace Hearth.Raylib;
 
 /// <summary>
 /// Draws an engine's <see cref="RenderWorld"/> each frame (frame phase Render): for every camera from the lowest depth,
-/// opaque meshes, blob shadows, see-through meshes back to front and particles; then the 2D pass on top.
+/// opaque meshes, blob shadows, see-through meshes back to front and particles; then the 2D pass on top. A mesh whose
+/// bounds lie wholly outside the camera's view (or past the fog, where the sky is the fog's colour) is not drawn, and
+/// the copies of one mesh with one material go out together in one instanced draw.
 /// </summary>
 /// <remarks>
 /// Meshes are drawn with the camera's own matrices, the ones <see cref="Camera.WorldToScreenPoint"/> uses, so what
@@ -22,6 +24,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     private readonly Engine engine;
     private readonly RenderWorld world;
     private readonly SceneShader shader;
+    private readonly SceneShader instancedShader;
+    private readonly MeshBatches opaque = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly RaylibCanvas2D canvas;
@@ -44,6 +49,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         world = RenderWorld.Of(engine);
         world.AttachBackend();
         shader = new SceneShader();
+        instancedShader = new SceneShader(instanced: true);
         textures = new TextureCache(engine.Log);
         canvas = new RaylibCanvas2D(engine, textures);
     }
@@ -51,8 +57,26 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>The background when no camera is enabled.</summary>
     public Color EmptyColor { get; set; } = new(0.1f, 0.12f, 0.16f);
 
+    /// <summary>Leaves out meshes outside the view or past the fog (on by default; off draws everything, for comparison).</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Draws copies of a mesh with one material in one instanced draw (on by default; off draws each alone).</summary>
+    public bool Batching { get; set; } = true;
+
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int MeshDrawCount { get; private set; }
+
+    /// <summary>Meshes left out of the last frame because they lay wholly outside the camera's view.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Meshes left out of the last frame because they lay wholly past the fog's end, where nothing tells them from the background.</summary>
+    public int FogCulledCount { get; private set; }
+
+    /// <summary>Meshes of the last frame drawn as copies in instanced draws (each such draw counts once in <see cref="MeshDrawCount"/>).</summary>
+    public int InstancedCount { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int TriangleCount { get; private set; }
 
     /// <summary>Distinct meshes built so far.</summary>
     public int BuiltMeshCount => meshes.Count;
@@ -63,6 +87,10 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     {
         if (disposed) return;
         MeshDrawCount = 0;
+        TriangleCount = 0;
+        CulledCount = 0;
+        InstancedCount = 0;
+        FogCulledCount = 0;
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Length == 0) RL.ClearBackground(EmptyColor.ToRaylib());
         foreach (var camera in cameras) DrawCamera(camera);
@@ -88,12 +116,16 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         shader.SetFrame(world.MainLight, world.Settings, eye);
+        instancedShader.SetFrame(world.MainLight, world.Settings, eye);
 
         var mask = camera.CullingMask;
+        var frustum = new Frustum(view * projection);
+        var fogWall = FogWall(world.Settings, camera);
         var seen = 0;
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (Culling && !InView(r, frustum, eye, fogWall)) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent)
             {
@@ -101,8 +133,10 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
                 transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
                 continue;
             }
-            DrawMesh(r, material);
+            if (Batching) opaque.Add(meshes.Get(r.Mesh), material, r.Transform.LocalToWorldMatrix);
+            else DrawMesh(r, material);
         }
+        DrawOpaque();
 
         DrawShadows(eye);
 
@@ -120,13 +154,70 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         RL.EndMode3D();
     }
 
+    private bool InView(MeshRenderer r, in Frustum frustum, Vector3 eye, float fogWall)
+    {
+        var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh!.Extents);
+        if (!frustum.Intersects(center, extents))
+        {
+            CulledCount++;
+            return false;
+        }
+        if (Frustum.DistanceToBox(eye, center, extents) < fogWall) return true;
+        FogCulledCount++;
+        return false;
+    }
+
+    /// <summary>
+    /// The distance past which a mesh is all fog colour. It is left out only where the camera clears to that colour
+    /// too, so nothing could tell it from the sky; against another background it still shows as a silhouette.
+    /// </summary>
+    private static float FogWall(RenderSettings settings, Camera camera)
+    {
+        if (!settings.Fog || camera.ClearFlags != CameraClearFlags.SolidColor) return float.PositiveInfinity;
+        var fog = settings.FogColor.ToRaylib();
+        var sky = camera.BackgroundColor.ToRaylib();
+        return fog.R == sky.R && fog.G == sky.G && fog.B == sky.B ? settings.FogEnd : float.PositiveInfinity;
+    }
+
+    /// <summary>Each batch of the pass: one copy as a plain draw, more in one instanced draw.</summary>
+    private void DrawOpaque()
+    {
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            ref var batch = ref opaque[i];
+            var placements = opaque.Placements(batch, ref instanceBuffer);
+            var single = batch.Count == 1;
+            var target = single ? shader : instancedShader;
+            SetMaterial(target, batch.Material);
+            if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
+            if (single)
+            {
+                RL.DrawMesh(batch.Mesh, target.Material, placements[0]);
+            }
+            else
+            {
+                fixed (Matrix4x4* p = placements) RL.DrawMeshInstanced(batch.Mesh, target.Material, p, placements.Length);
+                InstancedCount += placements.Length;
+            }
+            if (batch.Mirrored) Rlgl.SetCullFace(CullBack);
+            MeshDrawCount++;
+            TriangleCount += batch.Mesh.TriangleCount * placements.Length;
+        }
+        opaque.Clear();
+    }
+
+    private void SetMaterial(SceneShader target, Material material)
+    {
+        ref var map = ref target.Material.Maps[0];
+        map.Color = material.Color.ToRaylib();
+        map.Texture = material.MainTexture is { } t ? textures.Get(t, target.DefaultTexture) : target.DefaultTexture;
+        target.SetSurface(material.TextureScale, material.TextureOffset, material.Unlit);
+    }
+
     private void DrawMesh(MeshRenderer r, Material material)
     {
         var mesh = meshes.Get(r.Mesh!);
-        ref var map = ref shader.Material.Maps[0];
-        map.Color = material.Color.ToRaylib();
-        map.Texture = material.MainTexture is { } t ? textures.Get(t, shader.DefaultTexture) : shader.DefaultTexture;
-        shader.SetSurface(material.TextureScale, material.TextureOffset, material.Unlit);
+        SetMaterial(shader, material);
         var world = r.Transform.LocalToWorldMatrix;
         // A mirrored object (a negative scale) turns its triangles' winding round: cull the other side for it.
         var mirrored = world.GetDeterminant() < 0;
@@ -134,6 +225,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         RL.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(CullBack);
         MeshDrawCount++;
+        TriangleCount += mesh.TriangleCount;
     }
 
     private void DrawShadows(Vector3 eye)
@@ -228,6 +320,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         canvas.Dispose();
         meshes.Dispose();
         textures.Dispose();
+        instancedShader.Dispose();
         shader.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
 
 namespace Hearth.Raylib;
 
@@ -30,6 +31,32 @@ internal sealed unsafe class SceneShader : IDisposable
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The same surface for many copies of one mesh in one draw: each copy's placement comes in as a vertex
+    /// attribute, and its normals are turned the way the single draw's normal matrix turns them.
+    /// </summary>
+    public const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            gl_Position = mvp * world;
         }
         """;
 
@@ -70,10 +97,13 @@ internal sealed unsafe class SceneShader : IDisposable
     private Vector4 lastUv = new(float.NaN);
     private float lastUnlit = float.NaN;
 
-    public SceneShader()
+    /// <param name="instanced">The variant for <see cref="RL.DrawMeshInstanced(RMesh, RMaterial, Matrix4x4*, int)"/>.</param>
+    public SceneShader(bool instanced = false)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile (OpenGL 3.3 is needed).");
+        // raylib feeds the copies' placements to the attribute at the model matrix's place.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         uvTransform = Location("uvTransform");
         lightDir = Location("lightDir");
         lightColor = Location("lightColor");

@@ -41,6 +41,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Seconds from the process's start to the end of the first frame; 0 before it.</summary>
+    public double StartupSeconds { get; private set; }
+
     /// <summary>Opens the window, or explains on <paramref name="err"/> why it cannot and returns null.</summary>
     public static WindowHost? TryOpen(EngineOptions options, WindowOptions window, TextWriter err)
     {
@@ -183,7 +186,16 @@ public sealed class WindowHost : IDisposable
             Capture(path);
         }
         RL.EndDrawing();
+        if (FrameCount == 1) ReportFirstFrame();
         return held;
+    }
+
+    /// <summary>How long start-up took, from the process's start to the first frame on screen, for the log.</summary>
+    private void ReportFirstFrame()
+    {
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        StartupSeconds = (DateTime.Now - started).TotalSeconds;
+        Engine.Log.Info($"First frame shown {StartupSeconds * 1000:0} ms after the process started.");
     }
 
     private void ApplyFrameRate()

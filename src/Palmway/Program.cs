@@ -192,10 +192,19 @@ public static class Program
         if (host is null) return WindowHost.NoDisplayExitCode;
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var (sandbox, _) = Boot(host.Engine, cl, stdout);
+        AddFrameRateOverlay(host.Engine);
         var code = host.Run();
         ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
         return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+    }
+
+    /// <summary>The frame-rate label, hidden until F3 is pressed; it outlives scene loads.</summary>
+    private static void AddFrameRateOverlay(Engine engine)
+    {
+        var go = new GameObject("FPS", engine);
+        go.AddComponent<Kiln.ShowFPS>();
+        go.DontDestroyOnLoad();
     }
 
     /// <summary>

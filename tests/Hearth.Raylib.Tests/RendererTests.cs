@@ -207,6 +207,7 @@ public class RendererTests(WindowFixture window)
         var before = GC.GetAllocatedBytesForCurrentThread();
         window.Host.RunFrames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(61, window.Host.Renderer.MeshDrawCount);
+        // Each cone has a material of its own, so none share a draw; two stand outside the view.
+        Assert.Equal((59, 2), (window.Host.Renderer.MeshDrawCount, window.Host.Renderer.CulledCount));
     }
 }

@@ -39,6 +39,9 @@ public sealed class WindowFixture : IDisposable
         s.AmbientColor = fresh.AmbientColor;
         s.AmbientGroundColor = fresh.AmbientGroundColor;
         s.Fog = false;
+        s.FogColor = fresh.FogColor;
+        s.FogStart = fresh.FogStart;
+        s.FogEnd = fresh.FogEnd;
         Engine.Time.TimeScale = 1;
         var host = Host!;
         if (host.Screen() != (540, 960))

@@ -36,16 +36,20 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     }
 
     /// <summary>
-    /// Jitter2 finds contacts once per step of its own, so each fixed step is cut into three: a bone landing at 5 m/s
-    /// then sinks under 3 cm for a moment instead of 8, for some 15 % more time than four substeps of one step.
+    /// Jitter2 finds contacts once per step of its own, so each fixed step is cut into two: the demo figure, kicked
+    /// over, then sinks at worst 3.3 cm into the ground for a moment (9 cm in one step, 2.2 cm in three), which does
+    /// not show at the game's distance, and it settles, so it sleeps, sooner than with three.
     /// </summary>
-    private const int Passes = 3;
+    private const int Passes = 2;
 
     private readonly World world;
     private readonly PhysicsWorld owner;
     private readonly List<Native> natives = [];
     private float dampingStep = 1f / 180f;
     private int dynamicCount;
+    // Set by anything that may wake a body or start a contact (a new or changed body, a push, a jump, a joint);
+    // until then, a world whose moving bodies all sleep needs no step.
+    private bool stirred = true;
     private Vector3 gravity;
 
     public JitterBackend(PhysicsWorld owner)
@@ -61,6 +65,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
         {
             gravity = value;
             world.Gravity = J(value);
+            stirred = true;
         }
     }
 
@@ -69,6 +74,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 
     public void Create(PhysicsBody body, Vector3 position, Quaternion rotation)
     {
+        stirred = true;
         var rb = world.CreateRigidBody();
         rb.Tag = body;
         var native = new Native(rb);
@@ -81,6 +87,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 
     public void Destroy(PhysicsBody body)
     {
+        stirred = true;
         var native = Of(body);
         if (native.Dynamic) dynamicCount--;
         natives.Remove(native);
@@ -89,6 +96,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 
     public void Configure(PhysicsBody body, bool shapesChanged, bool useGravity, float linearDrag, float angularDrag)
     {
+        stirred = true;
         var native = Of(body);
         var rb = native.Body;
         if (shapesChanged)
@@ -117,6 +125,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 
     public void Teleport(PhysicsBody body, Vector3 position, Quaternion rotation)
     {
+        stirred = true;
         var rb = Of(body).Body;
         rb.Position = J(position);
         rb.Orientation = J(rotation);
@@ -131,6 +140,8 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
         var rb = native.Body;
         var p = V(rb.Position);
         var q = Q(rb.Orientation);
+        // A solid kinematic body on the move may push what sleeps in its way; one without shapes touches nothing.
+        if (rb.Shapes.Count > 0 && (p != position || q != rotation)) stirred = true;
         rb.Velocity = J((position - p) / dt);
         var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(q));
         if (turn.W < 0) turn = -turn;
@@ -155,6 +166,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 
     public void SetVelocity(PhysicsBody body, Vector3 linear, Vector3 angular)
     {
+        stirred = true;
         var rb = Of(body).Body;
         rb.Velocity = J(linear);
         rb.AngularVelocity = J(angular);
@@ -171,10 +183,29 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 
     public bool IsSleeping(PhysicsBody body) => !Of(body).Body.IsActive;
 
-    public void SetSleeping(PhysicsBody body, bool sleep) => Of(body).Body.SetActivationState(!sleep);
+    public void SetSleeping(PhysicsBody body, bool sleep)
+    {
+        stirred = true; // either way the solver must run once to apply it
+        var rb = Of(body).Body;
+        // A request to sleep alone waits for the body to slow down by itself; asked for, it stops now, with the
+        // bodies it is tied to or touching (its island).
+        if (sleep && rb.MotionType == MotionType.Dynamic && rb.Island is { } island) world.ForceSleepIsland(island);
+        else rb.SetActivationState(!sleep);
+    }
+
+    /// <summary>Fixed steps in which the solver ran.</summary>
+    public int SolverSteps { get; private set; }
+
+    private bool AnyAwake()
+    {
+        foreach (var n in natives)
+            if (n.Dynamic && n.Body.IsActive) return true;
+        return false;
+    }
 
     public void CreateJoint(PhysicsJoint joint)
     {
+        stirred = true;
         var b1 = joint.Connected is { } c ? Of(c).Body : world.NullBody;
         var b2 = Of(joint.Own!).Body;
         var anchor = J(joint.Anchor);
@@ -199,6 +230,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 
     public void DestroyJoint(PhysicsJoint joint)
     {
+        stirred = true;
         if (joint.Native is Constraint[] parts)
             foreach (var part in parts)
                 if (part.IsValid) world.Remove(part); // removing a body already took its constraints
@@ -212,10 +244,11 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
             dampingStep = dt / Passes;
             foreach (var n in natives) SetDamping(n);
         }
-        if (dynamicCount == 0)
+        if (dynamicCount == 0 || (!stirred && !AnyAwake()))
         {
             // Nothing to simulate: a Jitter2 step costs some 25 µs even for an empty world, so kinematic bodies are
-            // just put where they are going. This is most of play, until something is knocked over.
+            // just put where they are going. This is most of play, until something is knocked over, and again once
+            // every knocked-over figure has come to rest or been put to sleep.
             foreach (var n in natives)
             {
                 if (!n.HasTarget) continue;
@@ -226,6 +259,8 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
             return;
         }
         var h = dt / Passes;
+        stirred = false;
+        SolverSteps++;
         for (var i = 0; i < Passes; i++) world.Step(h, multiThread: false);
         foreach (var n in natives) n.HasTarget = false;
     }

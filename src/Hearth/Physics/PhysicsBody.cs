@@ -20,13 +20,15 @@ internal sealed class PhysicsBody(int id, Rigidbody? rigidbody, Collider? static
     public readonly int Id = id;
     public readonly Rigidbody? Rigidbody = rigidbody;
     public readonly Collider? StaticCollider = staticCollider;
-    public readonly List<Collider> Members = [];
+    // Room for one shape from the start: most bodies have one, and a figure's bones get theirs only when it is
+    // knocked over, in play, where growing the lists would allocate.
+    public readonly List<Collider> Members = new(1);
 
     /// <summary>Members' shapes in the owner's frame, as last given to the solver.</summary>
-    public readonly List<PlacedShape> FrameShapes = [];
+    public readonly List<PlacedShape> FrameShapes = new(1);
 
     /// <summary>The same shapes around the centre of mass, for the solver.</summary>
-    public readonly List<BodyShape> Shapes = [];
+    public readonly List<BodyShape> Shapes = new(1);
 
     public Vector3 CenterOfMass;
     public BodyMotion Motion;

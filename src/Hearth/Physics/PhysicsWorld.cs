@@ -56,6 +56,15 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Fixed steps simulated so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>
+    /// Bytes the rigid-body solver has allocated on this thread while stepping: Jitter2 pools its contacts and
+    /// islands but grows their stores when more touch at once than ever before, as tumbling figures now and then do.
+    /// </summary>
+    public long SolverAllocatedBytes { get; private set; }
+
+    /// <summary>Fixed steps in which the rigid-body solver ran; the others had nothing awake to move.</summary>
+    public int SolverStepCount => backend.SolverSteps;
+
     public int ColliderCount => colliders.Count;
     public int BodyCount => rigidbodies.Count;
 
@@ -114,7 +123,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         RefreshColliders();
         RefreshBodies(dt);
         RefreshJoints();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         backend.Step(dt);
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         ReadBack();
         for (var i = 0; i < colliders.Count; i++) Place(colliders[i]);
         triggers.Update(this);

@@ -5,7 +5,7 @@ namespace Kiln;
 
 /// <summary>
 /// Measures the frame rate over fixed intervals of real time (the game's time scale does not touch it) and, when
-/// <see cref="isShowFPS"/> is on, shows it as "60.00 Fps" near the top-left corner.
+/// <see cref="isShowFPS"/> is on, shows it as "60.00 Fps" near the top-left corner. F3 switches it on and off.
 /// </summary>
 public class ShowFPS : Behaviour
 {
@@ -41,8 +41,12 @@ public class ShowFPS : Behaviour
     /// <summary>Red text, size 40, no background.</summary>
     public void CreateFontStyle() => fontStyle = new GuiStyle { TextColor = new Color(1, 0, 0, 1), FontSize = 40, Background = Color.Clear };
 
+    /// <summary>The key that switches the label on and off.</summary>
+    public const Key ToggleKey = Key.F3;
+
     protected override void Update()
     {
+        if (Input.GetKeyDown(ToggleKey)) isShowFPS = !isShowFPS;
         frames++;
         var now = Time.RealTimeAsDouble;
         if (now >= lastSample + updateInterval - 1e-9)

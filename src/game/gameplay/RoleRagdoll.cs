@@ -17,11 +17,18 @@ public sealed class RoleRagdoll : Behaviour
     /// <summary>The collider on each bone body's object (null where a bone has none), same index.</summary>
     public readonly List<Collider?> ragdollColliders = [];
 
+    /// <summary>How far below the bottom edge of the view (in view heights) every bone must be before the figure is put to sleep.</summary>
+    private const float BelowViewMargin = 0.15f;
+
     private Rigidbody? mainRigidbody;
     private Animator? animator;
+    private bool asleepBehind;
 
     /// <summary>The body is under physics.</summary>
     public bool isRagdollEnable { get; private set; }
+
+    /// <summary>The limp figure has been left behind, out of the view, and put to sleep: it costs the solver nothing more.</summary>
+    public bool IsLeftBehind => asleepBehind;
 
     protected override void Awake()
     {
@@ -57,6 +64,21 @@ public sealed class RoleRagdoll : Behaviour
         }
         isRagdollEnable = true;
         if (animator is not null) StartRoutine(AnimatorOff(endCallback));
+    }
+
+    // The camera only goes forward, looking down at the path: a figure that has dropped out of the bottom of the
+    // view or behind the camera is never seen again, so its bones stop where they are.
+    protected override void LateUpdate()
+    {
+        if (!isRagdollEnable || asleepBehind || ragdollRigidbodys.Count == 0) return;
+        if (RenderWorld.Of(Engine).MainCamera is not { } camera) return;
+        for (var i = 0; i < ragdollRigidbodys.Count; i++)
+        {
+            var p = camera.WorldToViewportPoint(ragdollRigidbodys[i].Transform.Position);
+            if (p.Z > 0 && p.Y > -BelowViewMargin) return;
+        }
+        asleepBehind = true;
+        for (var i = 0; i < ragdollRigidbodys.Count; i++) ragdollRigidbodys[i].Sleep();
     }
 
     /// <summary>Goes limp and pushes the first rigid body at or below <paramref name="target"/>.</summary>

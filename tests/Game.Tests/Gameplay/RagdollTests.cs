@@ -125,4 +125,28 @@ public sealed class RagdollTests : IDisposable
         Assert.False(spine.IsKinematic);
         Assert.False(called);
     }
+
+    [Fact]
+    public void A_limp_figure_left_out_of_the_bottom_of_the_view_is_put_to_sleep_where_it_lies()
+    {
+        var ragdoll = Ragdoll();
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 8, -12);
+        camera.Transform.EulerAngles = new Vector3(25, 0, 0);
+        InFrame(() => ragdoll.EnableRagdoll(null));
+        w.Step(30); // falling, in full view
+        Assert.False(ragdoll.IsLeftBehind);
+        Assert.All(ragdoll.ragdollRigidbodys, b => Assert.False(b.IsSleeping));
+
+        // The camera moves on along the path until the figure has dropped out of the bottom of its view.
+        camera.Transform.Position = new Vector3(0, 8, 4);
+        w.Step(2);
+        Assert.True(ragdoll.IsLeftBehind);
+        Assert.All(ragdoll.ragdollRigidbodys, b => Assert.True(b.IsSleeping));
+        var lying = head.Transform.Position;
+        var solver = PhysicsWorld.Of(w.Engine).SolverStepCount;
+        w.Step(60);
+        Assert.Equal(lying, head.Transform.Position);
+        Assert.Equal(solver, PhysicsWorld.Of(w.Engine).SolverStepCount);
+    }
 }

@@ -91,4 +91,38 @@ public sealed class RigidbodyTests
         Assert.Throws<ArgumentException>(() => rb.AddForce(new Vector3(float.NaN, 0, 0)));
         Assert.Equal("Size", Assert.Throws<ArgumentOutOfRangeException>(() => go.GetComponent<BoxCollider>()!.Size = new Vector3(-1, 1, 1)).ParamName);
     }
+
+    [Fact]
+    public void Bodies_at_rest_cost_no_solver_steps_until_something_pushes_or_wakes_them()
+    {
+        using var p = new PhysicsHost();
+        p.Ground();
+        var crate = p.Box("Crate", new Vector3(0, 1, 0), Vector3.One, kinematic: false);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        p.Run(3); // falls, lands and settles
+        Assert.True(rb.IsSleeping, "a crate at rest goes to sleep");
+        var solver = p.World.SolverStepCount;
+        p.Run(1);
+        Assert.Equal(solver, p.World.SolverStepCount);
+
+        rb.AddForce(new Vector3(0, 0, 5), ForceMode.VelocityChange);
+        p.Run(0.5f);
+        Assert.True(p.World.SolverStepCount > solver, "a push wakes it");
+        Assert.True(crate.Transform.Position.Z > 0.5f, $"and it slides: {crate.Transform.Position}");
+
+        // Sent to sleep in mid-air, it stops there at once and hangs until woken.
+        crate.Transform.Position = new Vector3(0, 4, 0);
+        p.Host.Step();
+        rb.Sleep();
+        p.Host.Step();
+        var hanging = crate.Transform.Position;
+        solver = p.World.SolverStepCount;
+        p.Run(0.5f);
+        Assert.Equal(solver, p.World.SolverStepCount);
+        Assert.Equal(hanging, crate.Transform.Position);
+        Assert.True(rb.IsSleeping);
+        rb.WakeUp();
+        p.Run(0.5f);
+        Assert.True(crate.Transform.Position.Y < 3.5f, $"woken, it falls: {crate.Transform.Position}");
+    }
 }

@@ -67,4 +67,22 @@ public sealed class NotchAndFpsTests
         Assert.Equal((100f, 5f, 40f), (label.Rect.X, label.Rect.Y, label.Size));
         Assert.Equal(new Color(1, 0, 0, 1), label.Color);
     }
+
+    [Fact]
+    public void F3_switches_the_label_on_and_off()
+    {
+        using var h = new Harness();
+        var fps = new GameObject("FPS", h.Engine).AddComponent<ShowFPS>();
+        var canvas = RenderWorld.Of(h.Engine).HeadlessCanvas;
+        h.Host.RunSeconds(2);
+        h.Host.TapKey(Key.F3);
+        Assert.True(fps.isShowFPS);
+        Assert.NotNull(canvas.FindText("60.00 Fps"));
+        h.Host.RunFrames(5); // held or not, only a new press switches it
+        Assert.True(fps.isShowFPS);
+        h.Host.TapKey(Key.F3);
+        h.Host.RunFrames(1);
+        Assert.False(fps.isShowFPS);
+        Assert.Null(canvas.FindText("60.00 Fps"));
+    }
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Hearth.Raylib.Testing;
+
+[Collection("Window")]
+public class CullingAndBatchingTests(WindowFixture window)
+{
+    private static readonly Color Sky = new(0.5f, 0.7f, 0.9f);
+
+    /// <summary>A field of lit boxes around the camera: turned, stretched, one mirrored, some behind and far off to the side.</summary>
+    private List<MeshRenderer> Field(Material? shared)
+    {
+        window.AddCamera(new Vector3(0, 6, -20), new Vector3(15, 0, 0), Sky);
+        new GameObject("Sun", window.Engine).AddComponent<Light>().Transform.EulerAngles = new Vector3(50, -30, 0);
+        var box = Mesh.Box(1, 1.5f, 0.8f);
+        var all = new List<MeshRenderer>();
+        for (var i = 0; i < 30; i++)
+        {
+            var r = window.AddMesh($"Box{i}", box, new Vector3(i % 6 * 2 - 5, 0, i / 6 * 3), Color.White, unlit: false);
+            r.Transform.EulerAngles = new Vector3(0, i * 17, i * 5);
+            r.Transform.LocalScale = new Vector3(1 + i % 3 * 0.4f, 1, i == 7 ? -1 : 1);
+            r.SharedMaterial = shared ?? new Material { Color = new Color(0.9f, 0.5f, 0.2f) };
+            all.Add(r);
+        }
+        for (var i = 0; i < 10; i++) all.Add(window.AddMesh($"Behind{i}", box, new Vector3(i - 5, 0, -40), Color.Red));
+        for (var i = 0; i < 10; i++) all.Add(window.AddMesh($"Aside{i}", box, new Vector3(-80, 0, i * 3), Color.Red));
+        return all;
+    }
+
+    [WindowFact]
+    public void Copies_of_a_mesh_with_one_material_go_out_together_and_look_the_same_as_one_by_one()
+    {
+        window.Reset();
+        Field(shared: null);
+        var apart = window.Capture();
+        var renderer = window.Host!.Renderer;
+        Assert.Equal(30, renderer.MeshDrawCount);
+        Assert.Equal(20, renderer.CulledCount);
+        Assert.Equal(0, renderer.InstancedCount);
+
+        window.Reset();
+        Field(new Material { Color = new Color(0.9f, 0.5f, 0.2f) });
+        var together = window.Capture();
+        Assert.Equal(2, renderer.MeshDrawCount); // the mirrored one turns its winding round, so it goes alone
+        Assert.Equal(29, renderer.InstancedCount);
+        Assert.Equal(20, renderer.CulledCount);
+
+        // Switched off (to compare), every mesh goes out on its own.
+        renderer.Culling = renderer.Batching = false;
+        try
+        {
+            window.Capture();
+            Assert.Equal((50, 0, 0), (renderer.MeshDrawCount, renderer.CulledCount, renderer.InstancedCount));
+        }
+        finally
+        {
+            renderer.Culling = renderer.Batching = true;
+        }
+
+        var differ = 0;
+        for (var y = 0; y < apart.Height; y++)
+            for (var x = 0; x < apart.Width; x++)
+                if (!Shot.Near(apart[x, y], together[x, y].R, together[x, y].G, together[x, y].B, 3)) differ++;
+        Assert.True(differ < 50, $"{differ} pixels differ between the two ways of drawing");
+        Assert.True(together.Count(0, 0, 540, 960, c => c.R > 150 && c.G is > 60 and < 140 && c.B < 100) > 5000, "the boxes are there, lit");
+    }
+
+    [WindowFact]
+    public void Past_the_fog_meshes_are_left_out_only_where_the_sky_is_the_fog_colour()
+    {
+        window.Reset();
+        window.AddCamera(new Vector3(0, 0, -5), Vector3.Zero, Sky);
+        var s = RenderWorld.Of(window.Engine).Settings;
+        s.Fog = true;
+        s.FogStart = 10;
+        s.FogEnd = 20;
+        s.FogColor = new Color(0.8f, 0.8f, 0.8f);
+        window.AddMesh("Far", Mesh.Box(4, 4, 1), new Vector3(0, 0, 40), Color.Red);
+        window.AddMesh("Reaching", Mesh.Box(1, 1, 60), new Vector3(2, 0, 40), Color.Red); // its near end is in the clear
+        var shot = window.Capture();
+        var renderer = window.Host!.Renderer;
+        Assert.Equal((2, 0), (renderer.MeshDrawCount, renderer.FogCulledCount));
+        Assert.True(Shot.Near(shot[270, 480], 204, 204, 204), $"against another sky the far box still shows as fog: {shot[270, 480]}");
+
+        s.FogColor = Sky;
+        shot = window.Capture();
+        Assert.Equal((1, 1), (renderer.MeshDrawCount, renderer.FogCulledCount));
+        var sky = Sky.ToRaylib();
+        Assert.True(Shot.Near(shot[270, 480], sky.R, sky.G, sky.B, 2), $"{shot[270, 480]}");
+    }
+}
