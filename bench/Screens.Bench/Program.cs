@@ -13,13 +13,7 @@ const int measuredFrames = 3000;
 var dataDir = Path.Combine(Path.GetTempPath(), "screens-bench-" + Environment.ProcessId);
 try
 {
-    using var host = new HeadlessHost(new EngineOptions
-    {
-        DataDirectory = dataDir,
-        ConsoleLog = false,
-        LogFileName = null,
-        Assemblies = [typeof(KilnMarker).Assembly, typeof(LevelPanel).Assembly],
-    });
+    using var host = GameBoot.Headless(GameBoot.Options(dataDir), scene: null);
     ScreenStage.Build(host.Engine);
     LevelPanel? panel = null;
     UIMaker.Instance.ShowPanel<LevelPanel>(EUIName.Level, panelOpenCallback: p => panel = p);

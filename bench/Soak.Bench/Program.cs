@@ -13,15 +13,7 @@ var assets = assetsArg >= 0 && assetsArg + 1 < args.Length ? Path.GetFullPath(ar
 var dataDir = Path.Combine(Path.GetTempPath(), "soak-bench-" + Environment.ProcessId);
 try
 {
-    using var host = new HeadlessHost(new EngineOptions
-    {
-        DataDirectory = dataDir,
-        AssetsDirectory = assets,
-        ConsoleLog = false,
-        LogFileName = null,
-        Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
-    });
-    host.Boot("Scenes/Main");
+    using var host = GameBoot.Headless(GameBoot.Options(dataDir, assets), GameBoot.MainScene);
     var sandbox = Sandbox.Create(host.Engine, 1);
     sandbox.AttachBot();
     int ended = 0, won = 0;

@@ -79,7 +79,7 @@ static int Child(string mode)
         {
             DataDirectory = data,
             ConsoleLog = false,
-            Assemblies = [typeof(KilnMarker).Assembly, typeof(GameMarker).Assembly],
+            Assemblies = GameBoot.Assemblies(),
             RealClock = mode == "window" ? Bench.WallClock() : null,
         };
         if (mode == "window")
@@ -88,7 +88,7 @@ static int Child(string mode)
             if (host is null) return WindowHost.NoDisplayExitCode;
             return Measure(host.Engine, () => host.RunFrames(1), started);
         }
-        using var headless = new HeadlessHost(options);
+        using var headless = GameBoot.Headless(options, scene: null);
         return Measure(headless.Engine, headless.Step, started);
     }
     finally
