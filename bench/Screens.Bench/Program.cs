@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Game.Tests.Screens;
-using Hearth;
-using Kiln;
 
 // A frame of the level HUD during play, headless over the real assets: progress every frame, a new combo (with its
 // pop) every 12 frames and a drop to 0 now and then, an emoji from a hit every 15 frames, hit points every 20. Prints

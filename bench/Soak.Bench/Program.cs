@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Hearth;
 
 // Plays many levels in one process, the bot giving the input, over the real assets: the game must neither throw nor
 // grow. Prints "name: value unit" lines, managed memory after a full collection every --every levels among them, and

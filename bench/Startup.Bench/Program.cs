@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Hearth;
 using Hearth.Raylib;
-using Kiln;
 
 // Start-up: the time from the process's start to the first frame that shows the start screen (its panel open on
 // the UI root), and to the first frame after the loading screen has gone, headless and in the window, each in a

@@ -16,10 +16,10 @@ namespace Hearth;
 /// </remarks>
 public sealed class Log : IDisposable
 {
-    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    readonly object gate = new();
-    StreamWriter? file;
+    private readonly object gate = new();
+    private StreamWriter? file;
 
     /// <summary>Opens the log. <paramref name="filePath"/> null or empty means no file.</summary>
     /// <remarks>
@@ -102,7 +102,7 @@ public sealed class Log : IDisposable
         return Path.Combine(Path.GetDirectoryName(path) ?? string.Empty, name);
     }
 
-    static StreamWriter? Open(string path)
+    private static StreamWriter? Open(string path)
     {
         try
         {
@@ -136,7 +136,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    void WriteFile(StreamWriter writer, LogLevel level, string message)
+    private void WriteFile(StreamWriter writer, LogLevel level, string message)
     {
         // Formatted into the stack so a line costs no garbage.
         Span<char> stamp = stackalloc char[32];
@@ -157,7 +157,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    void WriteConsole(LogLevel level, string message)
+    private void WriteConsole(LogLevel level, string message)
     {
         try
         {
@@ -172,7 +172,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    void CloseFile()
+    private void CloseFile()
     {
         StreamWriter? writer = file;
         file = null;
@@ -189,21 +189,21 @@ public sealed class Log : IDisposable
         }
     }
 
-    static string FileTag(LogLevel level) => level switch
+    private static string FileTag(LogLevel level) => level switch
     {
         LogLevel.Warning => " [WARN] ",
         LogLevel.Error => " [ERROR] ",
         _ => " [INFO] ",
     };
 
-    static string ConsoleTag(LogLevel level) => level switch
+    private static string ConsoleTag(LogLevel level) => level switch
     {
         LogLevel.Warning => "[WARN] ",
         LogLevel.Error => "[ERROR] ",
         _ => "[INFO] ",
     };
 
-    static void TryStderr(string text)
+    private static void TryStderr(string text)
     {
         try
         {

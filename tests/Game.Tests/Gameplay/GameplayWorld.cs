@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Tests.Support;
 using Hearth;
 
 namespace Game.Tests.Gameplay;

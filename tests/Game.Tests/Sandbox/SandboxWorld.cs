@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Game.Tests.Support;
 using Hearth;
 
 namespace Game.Tests.Sandbox;

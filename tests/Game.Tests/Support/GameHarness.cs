@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Hearth;
-using Kiln;
 using Kiln.SDK;
 
 namespace Game.Tests.Support;
