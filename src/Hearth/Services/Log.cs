@@ -140,7 +140,7 @@ public sealed class Log : IDisposable
     {
         // Formatted into the stack so a line costs no garbage.
         Span<char> stamp = stackalloc char[32];
-        DateTime.UtcNow.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        WallClock.UtcNow.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         try
         {
             writer.Write(stamp[..length]);
@@ -161,7 +161,9 @@ public sealed class Log : IDisposable
     {
         try
         {
+#pragma warning disable RS0030 // The log's console sink: the one place below the executable that writes there.
             TextWriter console = level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
             console.Write(ConsoleTag(level));
             console.WriteLine(message);
         }
@@ -207,7 +209,9 @@ public sealed class Log : IDisposable
     {
         try
         {
+#pragma warning disable RS0030 // The last resort when the log itself cannot write.
             Console.Error.WriteLine(text);
+#pragma warning restore RS0030
         }
         catch (IOException)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+#pragma warning disable RS0030 // The engine's random source is the one place that uses System.Random.
+
 namespace Hearth;
 
 /// <summary>

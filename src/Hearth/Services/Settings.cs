@@ -53,7 +53,7 @@ public sealed class Settings
 
     /// <summary>Loads the store from <paramref name="filePath"/>; a missing file is an empty store.</summary>
     public Settings(string filePath, Log log)
-        : this(filePath, log, static () => DateTime.UtcNow)
+        : this(filePath, log, static () => WallClock.UtcNow)
     {
     }
 
