@@ -70,15 +70,7 @@ void Shutdown(HeadlessHost host)
 (HeadlessHost Host, Sandbox Sandbox) NewGame(int level, bool autoplay)
 {
     var dir = Path.Combine(dataDir, Guid.NewGuid().ToString("N"));
-    var host = new HeadlessHost(new EngineOptions
-    {
-        DataDirectory = dir,
-        AssetsDirectory = assets,
-        ConsoleLog = false,
-        LogFileName = null,
-        Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
-    });
-    host.Boot("Scenes/Main");
+    var host = GameBoot.Headless(GameBoot.Options(dir, assets), GameBoot.MainScene);
     return (host, Sandbox.Create(host.Engine, level, autoplay));
 }
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Game.Tests.Screens;
-using Hearth;
-using Kiln;
 
 // A frame of the level HUD during play, headless over the real assets: progress every frame, a new combo (with its
 // pop) every 12 frames and a drop to 0 now and then, an emoji from a hit every 15 frames, hit points every 20. Prints
@@ -13,13 +11,7 @@ const int measuredFrames = 3000;
 var dataDir = Path.Combine(Path.GetTempPath(), "screens-bench-" + Environment.ProcessId);
 try
 {
-    using var host = new HeadlessHost(new EngineOptions
-    {
-        DataDirectory = dataDir,
-        ConsoleLog = false,
-        LogFileName = null,
-        Assemblies = [typeof(KilnMarker).Assembly, typeof(LevelPanel).Assembly],
-    });
+    using var host = GameBoot.Headless(GameBoot.Options(dataDir), scene: null);
     ScreenStage.Build(host.Engine);
     LevelPanel? panel = null;
     UIMaker.Instance.ShowPanel<LevelPanel>(EUIName.Level, panelOpenCallback: p => panel = p);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Hearth;
 
 // Plays many levels in one process, the bot giving the input, over the real assets: the game must neither throw nor
 // grow. Prints "name: value unit" lines, managed memory after a full collection every --every levels among them, and
@@ -13,15 +12,7 @@ var assets = assetsArg >= 0 && assetsArg + 1 < args.Length ? Path.GetFullPath(ar
 var dataDir = Path.Combine(Path.GetTempPath(), "soak-bench-" + Environment.ProcessId);
 try
 {
-    using var host = new HeadlessHost(new EngineOptions
-    {
-        DataDirectory = dataDir,
-        AssetsDirectory = assets,
-        ConsoleLog = false,
-        LogFileName = null,
-        Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
-    });
-    host.Boot("Scenes/Main");
+    using var host = GameBoot.Headless(GameBoot.Options(dataDir, assets), GameBoot.MainScene);
     var sandbox = Sandbox.Create(host.Engine, 1);
     sandbox.AttachBot();
     int ended = 0, won = 0;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Hearth;
 using Hearth.Raylib;
-using Kiln;
 
 // Start-up: the time from the process's start to the first frame that shows the start screen (its panel open on
 // the UI root), and to the first frame after the loading screen has gone, headless and in the window, each in a
@@ -79,7 +78,7 @@ static int Child(string mode)
         {
             DataDirectory = data,
             ConsoleLog = false,
-            Assemblies = [typeof(KilnMarker).Assembly, typeof(GameMarker).Assembly],
+            Assemblies = GameBoot.Assemblies(),
             RealClock = mode == "window" ? Bench.WallClock() : null,
         };
         if (mode == "window")
@@ -88,7 +87,7 @@ static int Child(string mode)
             if (host is null) return WindowHost.NoDisplayExitCode;
             return Measure(host.Engine, () => host.RunFrames(1), started);
         }
-        using var headless = new HeadlessHost(options);
+        using var headless = GameBoot.Headless(options, scene: null);
         return Measure(headless.Engine, headless.Step, started);
     }
     finally

@@ -103,7 +103,7 @@ static double FrameBytes(HeadlessHost host)
     return (GC.GetAllocatedBytesForCurrentThread() - b0) / 100.0;
 }
 
-partial class Program
+internal partial class Program
 {
     private const string SmallPanel = """
         {

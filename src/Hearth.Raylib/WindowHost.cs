@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -193,8 +192,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long start-up took, from the process's start to the first frame on screen, for the log.</summary>
     private void ReportFirstFrame()
     {
-        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        StartupSeconds = (DateTime.Now - started).TotalSeconds;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        StartupSeconds = (WallClock.UtcNow - started).TotalSeconds;
         Engine.Log.Info($"First frame shown {StartupSeconds * 1000:0} ms after the process started.");
     }
 

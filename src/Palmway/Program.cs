@@ -6,13 +6,13 @@ namespace Palmway;
 public static class Program
 {
     /// <summary>The scene the game boots into.</summary>
-    internal const string FirstScene = "Scenes/Boot";
+    internal const string FirstScene = GameBoot.BootScene;
 
     /// <summary>The engine demo, shown with --demo.</summary>
     internal const string DemoScene = "Scenes/Demo";
 
     /// <summary>The scene the sandbox plays its levels in.</summary>
-    internal const string SandboxScene = "Scenes/Main";
+    internal const string SandboxScene = GameBoot.MainScene;
 
     /// <summary>Exit code when the data folder cannot be made or another copy of the game holds it.</summary>
     internal const int DataFolderExitCode = 4;
@@ -254,9 +254,5 @@ public static class Program
     }
 
     /// <summary>The assemblies whose start-up hooks and components the game brings.</summary>
-    internal static System.Reflection.Assembly[] GameAssemblies() =>
-    [
-        typeof(Kiln.KilnMarker).Assembly,
-        typeof(GameMarker).Assembly,
-    ];
+    internal static System.Reflection.Assembly[] GameAssemblies() => GameBoot.Assemblies();
 }

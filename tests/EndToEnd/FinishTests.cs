@@ -1,6 +1,3 @@
-using System.Numerics;
-using Hearth;
-using Hearth.Raylib;
 using Hearth.Raylib.Testing;
 using Xunit.Abstractions;
 

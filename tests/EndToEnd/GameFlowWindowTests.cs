@@ -23,14 +23,12 @@ public class GameFlowWindowTests
     public void Two_won_levels_a_lost_one_a_restart_an_abandon_and_sound_off_are_all_there_in_the_next_run()
     {
         using var data = new TempFolder();
-        SingletonRegistry.ResetAll();
-        Kiln.SDK.GameAnalytics.Reset();
-        Kiln.SDK.SocialNetwork.Reset();
+        ProcessState.Reset();
         using (var host = WindowHost.TryOpen(
             new EngineOptions
             {
                 DataDirectory = data.Path,
-                Assemblies = [typeof(KilnMarker).Assembly, typeof(GameMarker).Assembly],
+                Assemblies = GameBoot.Assemblies(),
                 ConsoleLog = false,
             },
             new WindowOptions { Width = Width, Height = Height, Audio = false, Uncapped = true },

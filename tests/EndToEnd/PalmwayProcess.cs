@@ -7,7 +7,9 @@ internal static class PalmwayProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    /// <param name="args">The command line.</param>
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    /// <param name="timeoutSeconds">How long it may run before it is killed and the test fails.</param>
     public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var dll = typeof(Palmway.Program).Assembly.Location;

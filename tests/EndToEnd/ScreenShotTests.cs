@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth.Raylib.Testing;
-using Kiln;
 using C = Raylib_cs.Color;
 
 namespace EndToEnd;

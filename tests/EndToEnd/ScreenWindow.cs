@@ -29,7 +29,7 @@ internal sealed class ScreenWindow : IDisposable
             new EngineOptions
             {
                 DataDirectory = folder.Path,
-                Assemblies = [typeof(GameMarker).Assembly],
+                Assemblies = GameBoot.Assemblies(),
                 ConsoleLog = false,
                 LogFileName = null,
             },

@@ -13,7 +13,7 @@ internal static class Game
         lock (gate)
         {
             // Each run starts as a fresh process would: no singleton carries over from the last one.
-            ResetProcessState();
+            ProcessState.Reset();
             code = Program.Run(args, stdout, stderr, assetsDirectory);
         }
         return (code, stdout.ToString(), stderr.ToString());
@@ -24,15 +24,8 @@ internal static class Game
     {
         lock (gate)
         {
-            ResetProcessState();
+            ProcessState.Reset();
             return run();
         }
-    }
-
-    public static void ResetProcessState()
-    {
-        Kiln.SingletonRegistry.ResetAll();
-        Kiln.SDK.GameAnalytics.Reset();
-        Kiln.SDK.SocialNetwork.Reset();
     }
 }

@@ -29,15 +29,7 @@ internal sealed class Probe : IDisposable
 
     public Probe(string assetsRoot)
     {
-        host = new HeadlessHost(new EngineOptions
-        {
-            DataDirectory = dataDir,
-            AssetsDirectory = assetsRoot,
-            ConsoleLog = false,
-            LogFileName = null,
-            Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
-        });
-        host.Boot("Scenes/Main");
+        host = GameBoot.Headless(GameBoot.Options(dataDir, assetsRoot), GameBoot.MainScene);
         Kiln.SoundVibrationManager.Instance.Init();
         Hand = MeasureHand();
     }

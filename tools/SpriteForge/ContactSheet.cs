@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace SpriteForge;
 
 /// <summary>All sprites in rows on a sky background, to check them by eye against the game's colours.</summary>

@@ -9,7 +9,10 @@ public sealed class AnimationClip
     private readonly BoneCurves[] bones;
     private readonly Dictionary<string, int> byPath = new(StringComparer.Ordinal);
 
+    /// <param name="name">The clip's name, as states refer to it.</param>
+    /// <param name="bones">The curves of each animated bone.</param>
     /// <param name="length">Seconds; null takes the time of the last key.</param>
+    /// <param name="loop">Whether it starts over at its end.</param>
     public AnimationClip(string name, IReadOnlyList<BoneCurves> bones, float? length = null, bool loop = false)
     {
         ArgumentNullException.ThrowIfNull(name);

@@ -15,6 +15,9 @@ internal sealed class AnimatorBinding
     private readonly Quaternion[] restRotation, frozenRotation;
     private readonly Vector3[] restScale, frozenScale;
 
+    /// <param name="controller">The states and clips being bound.</param>
+    /// <param name="owner">The animator whose bones they move.</param>
+    /// <param name="system">The animation system that steps it.</param>
     /// <param name="previous">The binding of the controller this one replaces: its rest pose is kept, since the
     /// bones now stand wherever the old controller left them.</param>
     public AnimatorBinding(AnimatorController controller, Animator owner, AnimationSystem system, AnimatorBinding? previous)

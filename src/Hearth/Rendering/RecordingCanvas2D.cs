@@ -22,6 +22,7 @@ public sealed class RecordingCanvas2D : ICanvas2D
     private Font? defaultFont;
     private bool defaultFontLoaded;
 
+    /// <param name="screen">The screen whose size the recorded calls are drawn on.</param>
     /// <param name="defaultFont">Loads the font used when a call names none; asked once, on first need.</param>
     public RecordingCanvas2D(Screen screen, Func<Font?>? defaultFont = null)
     {

@@ -11,6 +11,8 @@ public static class DataFolder
     /// are ignored); otherwise <c>~/.local/share/appName</c>, home being $HOME or the user profile.
     /// Does not create the folder; see <see cref="Ensure"/>.
     /// </summary>
+    /// <param name="appName">The application's name, for the environment variable and the folder.</param>
+    /// <param name="overrideDir">The folder asked for on the command line, or null.</param>
     /// <param name="getEnv">Reads an environment variable; null when unset. Tests pass a table.</param>
     public static string Resolve(string appName, string? overrideDir, Func<string, string?> getEnv)
     {

@@ -16,10 +16,10 @@ namespace Hearth;
 /// </remarks>
 public sealed class Log : IDisposable
 {
-    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    readonly object gate = new();
-    StreamWriter? file;
+    private readonly object gate = new();
+    private StreamWriter? file;
 
     /// <summary>Opens the log. <paramref name="filePath"/> null or empty means no file.</summary>
     /// <remarks>
@@ -102,7 +102,7 @@ public sealed class Log : IDisposable
         return Path.Combine(Path.GetDirectoryName(path) ?? string.Empty, name);
     }
 
-    static StreamWriter? Open(string path)
+    private static StreamWriter? Open(string path)
     {
         try
         {
@@ -136,11 +136,11 @@ public sealed class Log : IDisposable
         }
     }
 
-    void WriteFile(StreamWriter writer, LogLevel level, string message)
+    private void WriteFile(StreamWriter writer, LogLevel level, string message)
     {
         // Formatted into the stack so a line costs no garbage.
         Span<char> stamp = stackalloc char[32];
-        DateTime.UtcNow.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        WallClock.UtcNow.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         try
         {
             writer.Write(stamp[..length]);
@@ -157,11 +157,13 @@ public sealed class Log : IDisposable
         }
     }
 
-    void WriteConsole(LogLevel level, string message)
+    private void WriteConsole(LogLevel level, string message)
     {
         try
         {
+#pragma warning disable RS0030 // The log's console sink: the one place below the executable that writes there.
             TextWriter console = level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
             console.Write(ConsoleTag(level));
             console.WriteLine(message);
         }
@@ -172,7 +174,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    void CloseFile()
+    private void CloseFile()
     {
         StreamWriter? writer = file;
         file = null;
@@ -189,25 +191,27 @@ public sealed class Log : IDisposable
         }
     }
 
-    static string FileTag(LogLevel level) => level switch
+    private static string FileTag(LogLevel level) => level switch
     {
         LogLevel.Warning => " [WARN] ",
         LogLevel.Error => " [ERROR] ",
         _ => " [INFO] ",
     };
 
-    static string ConsoleTag(LogLevel level) => level switch
+    private static string ConsoleTag(LogLevel level) => level switch
     {
         LogLevel.Warning => "[WARN] ",
         LogLevel.Error => "[ERROR] ",
         _ => "[INFO] ",
     };
 
-    static void TryStderr(string text)
+    private static void TryStderr(string text)
     {
         try
         {
+#pragma warning disable RS0030 // The last resort when the log itself cannot write.
             Console.Error.WriteLine(text);
+#pragma warning restore RS0030
         }
         catch (IOException)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+#pragma warning disable RS0030 // The engine's random source is the one place that uses System.Random.
+
 namespace Hearth;
 
 /// <summary>
@@ -10,10 +12,10 @@ namespace Hearth;
 public sealed class Rng
 {
     // Random.Next() returns [0, int.MaxValue - 1]; its top 24 bits fill a float's mantissa exactly.
-    const int Shift = 7;
-    const float MantissaSteps = 1 << 24;
+    private const int Shift = 7;
+    private const float MantissaSteps = 1 << 24;
 
-    Random random;
+    private Random random;
 
     public Rng(int seed)
     {
@@ -106,5 +108,5 @@ public sealed class Rng
     /// <summary>Maps a Random.Next() result onto [0, 1).</summary>
     internal static float ToUnit(int sample) => (sample >> Shift) / MantissaSteps;
 
-    float Signed() => Value * 2f - 1f;
+    private float Signed() => Value * 2f - 1f;
 }

@@ -23,7 +23,7 @@ namespace Hearth;
 /// </remarks>
 public sealed class Settings
 {
-    static readonly JsonWriterOptions WriterOptions = new()
+    private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
         NewLine = "\n",
@@ -31,29 +31,29 @@ public sealed class Settings
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    readonly object gate = new();
-    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
-    readonly Log log;
-    readonly Func<DateTime> utcNow;
-    readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
-    readonly string tempPath;
+    private readonly object gate = new();
+    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly Log log;
+    private readonly Func<DateTime> utcNow;
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    private readonly string tempPath;
 
     // The file as loaded, so a value found to be of the wrong kind can be kept as it was, once a session.
-    byte[]? loadedBytes;
+    private byte[]? loadedBytes;
 
     // False when a file exists that we could neither read nor move aside: writing over it would
     // destroy it, so this session keeps its changes in memory.
-    bool persist = true;
+    private bool persist = true;
 
     // Whether the file holds exactly what memory holds, so unchanged values need no write.
-    bool diskCurrent = true;
+    private bool diskCurrent = true;
 
     // Set after a failed write has been reported, so a full disk yields one error, not one per change.
-    bool failing;
+    private bool failing;
 
     /// <summary>Loads the store from <paramref name="filePath"/>; a missing file is an empty store.</summary>
     public Settings(string filePath, Log log)
-        : this(filePath, log, static () => DateTime.UtcNow)
+        : this(filePath, log, static () => WallClock.UtcNow)
     {
     }
 
@@ -72,7 +72,7 @@ public sealed class Settings
         }
     }
 
-    enum Kind
+    private enum Kind
     {
         Int,
         Text,
@@ -157,7 +157,7 @@ public sealed class Settings
         }
     }
 
-    void Put(string key, Entry entry)
+    private void Put(string key, Entry entry)
     {
         lock (gate)
         {
@@ -169,7 +169,7 @@ public sealed class Settings
         }
     }
 
-    void Load()
+    private void Load()
     {
         // A temporary file means a crash mid-write; the real file is still the last whole one.
         RemoveLeftovers();
@@ -198,7 +198,7 @@ public sealed class Settings
     }
 
     /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
-    string? Parse(byte[] bytes)
+    private string? Parse(byte[] bytes)
     {
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
@@ -230,7 +230,7 @@ public sealed class Settings
         }
     }
 
-    static Entry FromJson(JsonElement value) => value.ValueKind switch
+    private static Entry FromJson(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.Number when WholeNumber(value) is int number => new Entry(Kind.Int, number, null, default, true),
         JsonValueKind.String => new Entry(Kind.Text, 0, value.GetString(), default, true),
@@ -239,7 +239,7 @@ public sealed class Settings
     };
 
     /// <summary>The number as an int when it is one, also when written with a zero fraction (4.0, 4e0); else null.</summary>
-    static int? WholeNumber(JsonElement value)
+    private static int? WholeNumber(JsonElement value)
     {
         if (value.TryGetInt32(out int number))
             return number;
@@ -248,7 +248,7 @@ public sealed class Settings
         return null;
     }
 
-    void WarnWrongKind(string key, Entry entry, string wanted, string defaultText)
+    private void WarnWrongKind(string key, Entry entry, string wanted, string defaultText)
     {
         // Values set this session are the caller's own business; only what the file said is reported.
         if (!entry.FromFile || !warnedKeys.Add(key))
@@ -266,7 +266,7 @@ public sealed class Settings
     }
 
     /// <summary>Writes the file as loaded to a set-aside name, once; says where, for the warning.</summary>
-    string KeepLoadedCopy()
+    private string KeepLoadedCopy()
     {
         if (loadedBytes is null)
             return "";
@@ -287,7 +287,7 @@ public sealed class Settings
         }
     }
 
-    string AsideName()
+    private string AsideName()
     {
         string stamp = utcNow().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string target = FilePath + ".corrupt-" + stamp;
@@ -296,7 +296,7 @@ public sealed class Settings
         return target;
     }
 
-    void SetAside(string problem)
+    private void SetAside(string problem)
     {
         string target = AsideName();
         try
@@ -311,7 +311,7 @@ public sealed class Settings
         }
     }
 
-    void Save()
+    private void Save()
     {
         if (!persist)
             return;
@@ -346,7 +346,7 @@ public sealed class Settings
         }
     }
 
-    byte[] Serialize()
+    private byte[] Serialize()
     {
         string[] keys = [.. values.Keys];
         Array.Sort(keys, StringComparer.Ordinal);
@@ -378,7 +378,7 @@ public sealed class Settings
     }
 
     /// <summary>This process's temporary file: "settings.json.PID.tmp", or with a suffix when something is in the way.</summary>
-    string TempPathFor(int pid)
+    private string TempPathFor(int pid)
     {
         string path = FilePath + "." + pid.ToString(CultureInfo.InvariantCulture) + ".tmp";
         if (Directory.Exists(path))
@@ -387,7 +387,7 @@ public sealed class Settings
     }
 
     /// <summary>Deletes temporary files of runs that are over (the old shared name, or one of a process no longer running).</summary>
-    void RemoveLeftovers()
+    private void RemoveLeftovers()
     {
         string? directory = Path.GetDirectoryName(FilePath);
         if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory))
@@ -410,7 +410,7 @@ public sealed class Settings
         }
     }
 
-    static bool IsLeftover(string owner)
+    private static bool IsLeftover(string owner)
     {
         int dash = owner.IndexOf('-', StringComparison.Ordinal);
         if (!int.TryParse(dash < 0 ? owner : owner[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
@@ -428,7 +428,7 @@ public sealed class Settings
         }
     }
 
-    static void TryDelete(string path)
+    private static void TryDelete(string path)
     {
         try
         {
@@ -441,6 +441,10 @@ public sealed class Settings
     }
 
     /// <summary>One stored value: an integer, a string, or a JSON value of another kind kept as it was.</summary>
+    /// <param name="Kind">Which of the three it holds.</param>
+    /// <param name="Int">The integer, for an integer.</param>
+    /// <param name="Text">The string, for a string.</param>
+    /// <param name="Other">The value of another kind, for one.</param>
     /// <param name="FromFile">Whether it was read from the file rather than set this session.</param>
-    readonly record struct Entry(Kind Kind, int Int, string? Text, JsonElement Other, bool FromFile);
+    private readonly record struct Entry(Kind Kind, int Int, string? Text, JsonElement Other, bool FromFile);
 }

@@ -28,13 +28,13 @@ public sealed class AdSDKManager : MonoSingleton<AdSDKManager>, IAdSdk
 
     private bool isGotReward;
     private EAdReqType rewardvedioReqType = EAdReqType.Undefined;
-    private EAdReqType InterstitialReqType = EAdReqType.Undefined;
+    private EAdReqType interstitialReqType = EAdReqType.Undefined;
 
     /// <summary>The adapter in use; none before <see cref="Init"/>.</summary>
     public IAdSdk? AdSdk => adSdk;
 
     public EAdReqType RewardVedioReqType => rewardvedioReqType;
-    public EAdReqType CurrentInterstitialReqType => InterstitialReqType;
+    public EAdReqType CurrentInterstitialReqType => interstitialReqType;
 
     /// <summary>Adds the simulator to this object, hands it the callbacks and starts it.</summary>
     public void Init()
@@ -62,7 +62,7 @@ public sealed class AdSDKManager : MonoSingleton<AdSDKManager>, IAdSdk
     /// <summary>Shows an interstitial if pacing allows; <paramref name="closeCallBack"/> runs when it closes, or at once when none is shown.</summary>
     public void TryShowInterstitial(Action? closeCallBack, EAdReqType reqType)
     {
-        InterstitialReqType = reqType;
+        interstitialReqType = reqType;
         if (!Sdk.IsAvailableInterstitial)
         {
             closeCallBack?.Invoke();
@@ -139,7 +139,7 @@ public sealed class AdSDKManager : MonoSingleton<AdSDKManager>, IAdSdk
 
     public void RequestInterstitial()
     {
-        SDKDataRecorder.Instance.RecordADProcessEvent(InterstitialReqType, EAdReqProcess.REQUEST);
+        SDKDataRecorder.Instance.RecordADProcessEvent(interstitialReqType, EAdReqProcess.REQUEST);
         Sdk.RequestInterstitial();
     }
 
@@ -194,15 +194,15 @@ public sealed class AdSDKManager : MonoSingleton<AdSDKManager>, IAdSdk
     public void OnInterstitialLoad(bool ok)
     {
         // Only the loads made at start, before the game asked for any interstitial, are recorded.
-        if (InterstitialReqType == EAdReqType.Undefined) SDKDataRecorder.Instance.InterstitialLoad(ok);
+        if (interstitialReqType == EAdReqType.Undefined) SDKDataRecorder.Instance.InterstitialLoad(ok);
     }
 
     public void OnInterstitialShow(bool ok) =>
-        SDKDataRecorder.Instance.RecordADProcessEvent(InterstitialReqType, ok ? EAdReqProcess.SHOW : EAdReqProcess.FAILED);
+        SDKDataRecorder.Instance.RecordADProcessEvent(interstitialReqType, ok ? EAdReqProcess.SHOW : EAdReqProcess.FAILED);
 
     public void OnInterstitialClose()
     {
-        SDKDataRecorder.Instance.RecordADProcessEvent(InterstitialReqType, EAdReqProcess.END);
+        SDKDataRecorder.Instance.RecordADProcessEvent(interstitialReqType, EAdReqProcess.END);
         var callBack = interstitialCloseCallBack;
         interstitialCloseCallBack = null;
         callBack?.Invoke();

@@ -14,30 +14,30 @@ public sealed class InEditorADSDK : Behaviour, IAdSdk
     /// <summary>Ads are available and loads succeed; read when a load result is posted.</summary>
     public volatile bool IsEditorAdEnable = true;
 
-    private Action<bool>? SDKInitAction;
-    private Action<bool>? RewardedVedioLoadedAction;
-    private Action<bool>? RewardedVedioShowAction;
-    private Action<bool>? RewardedVedioRewardedAction;
-    private Action? RewardedVedioCloseAction;
-    private Action<bool>? InterstitialLoadedAction;
-    private Action<bool>? InterstitialShowAction;
-    private Action? InterstitialCloseAction;
+    private Action<bool>? sdkInitAction;
+    private Action<bool>? rewardedVedioLoadedAction;
+    private Action<bool>? rewardedVedioShowAction;
+    private Action<bool>? rewardedVedioRewardedAction;
+    private Action? rewardedVedioCloseAction;
+    private Action<bool>? interstitialLoadedAction;
+    private Action<bool>? interstitialShowAction;
+    private Action? interstitialCloseAction;
 
-    public void SetInitAction(Action<bool>? initAction) => SDKInitAction = initAction;
+    public void SetInitAction(Action<bool>? initAction) => sdkInitAction = initAction;
 
     public void SetRewardedVedioAction(Action<bool>? loadedAction, Action<bool>? showAction, Action<bool>? rewardedAction, Action? closeAction)
     {
-        RewardedVedioLoadedAction = loadedAction;
-        RewardedVedioShowAction = showAction;
-        RewardedVedioRewardedAction = rewardedAction;
-        RewardedVedioCloseAction = closeAction;
+        rewardedVedioLoadedAction = loadedAction;
+        rewardedVedioShowAction = showAction;
+        rewardedVedioRewardedAction = rewardedAction;
+        rewardedVedioCloseAction = closeAction;
     }
 
     public void SetInterstitialAction(Action<bool>? loadedAction, Action<bool>? showAction, Action? closeAction)
     {
-        InterstitialLoadedAction = loadedAction;
-        InterstitialShowAction = showAction;
-        InterstitialCloseAction = closeAction;
+        interstitialLoadedAction = loadedAction;
+        interstitialShowAction = showAction;
+        interstitialCloseAction = closeAction;
     }
 
     public bool IsSDKInit => true;
@@ -45,7 +45,7 @@ public sealed class InEditorADSDK : Behaviour, IAdSdk
     public bool IsAvailableInterstitial => IsEditorAdEnable;
 
     /// <summary>Reports the end of initialisation at once, on the calling thread.</summary>
-    public void Init() => SDKInitAction?.Invoke(true);
+    public void Init() => sdkInitAction?.Invoke(true);
 
     public void RequestRewardedVideo() => Background(clock =>
     {
@@ -81,16 +81,16 @@ public sealed class InEditorADSDK : Behaviour, IAdSdk
     public void HideBanner() { }
     public void DestroyBanner() { }
 
-    public void OnRewardedVedioLoaded(bool ok) => Post(RewardedVedioLoadedAction, ok);
-    public void OnRewardedVedioShow(bool ok) => Post(RewardedVedioShowAction, ok);
+    public void OnRewardedVedioLoaded(bool ok) => Post(rewardedVedioLoadedAction, ok);
+    public void OnRewardedVedioShow(bool ok) => Post(rewardedVedioShowAction, ok);
 
     /// <summary>The simulator's videos are always watched to the end.</summary>
-    public void OnRewardedVedioReward(bool ok) => Post(RewardedVedioRewardedAction, true);
+    public void OnRewardedVedioReward(bool ok) => Post(rewardedVedioRewardedAction, true);
 
-    public void OnRewardedVedioClose() => Post(RewardedVedioCloseAction);
-    public void OnInterstitialLoad(bool ok) => Post(InterstitialLoadedAction, ok);
-    public void OnInterstitialShow(bool ok) => Post(InterstitialShowAction, ok);
-    public void OnInterstitialClose() => Post(InterstitialCloseAction);
+    public void OnRewardedVedioClose() => Post(rewardedVedioCloseAction);
+    public void OnInterstitialLoad(bool ok) => Post(interstitialLoadedAction, ok);
+    public void OnInterstitialShow(bool ok) => Post(interstitialShowAction, ok);
+    public void OnInterstitialClose() => Post(interstitialCloseAction);
 
     private static void Background(Action<AdSimClock> work)
     {

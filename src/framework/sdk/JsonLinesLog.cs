@@ -103,7 +103,7 @@ internal sealed class JsonLinesLog(string fileName)
             writer.WriteStartObject();
             writer.WriteString("kind", kind);
             members(writer, state);
-            writer.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("time", Hearth.WallClock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             writer.WriteEndObject();
         }
         var line = new byte[buffer.WrittenCount + 1];

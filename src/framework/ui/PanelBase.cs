@@ -4,7 +4,7 @@ namespace Kiln;
 /// A whole screen that <see cref="UIManager"/> opens on one of its layers and closes as a whole.
 /// </summary>
 /// <remarks>
-/// <see cref="OnClose"/> runs exactly once per panel: from <see cref="Close"/>, or from the destroy hook when the
+/// <see cref="ViewBase.OnClose"/> runs exactly once per panel: from <see cref="Close"/>, or from the destroy hook when the
 /// panel's object goes without <see cref="Close"/> (the manager destroying it, a scene change). A closed panel has
 /// already unregistered its handlers, so its disable hook leaves them alone.
 /// </remarks>
@@ -26,7 +26,7 @@ public class PanelBase : ViewBase
         set => uiName = value;
     }
 
-    /// <summary>Closes the panel: handlers off, <see cref="OnClose"/>, the close callback (once), then the manager's close.</summary>
+    /// <summary>Closes the panel: handlers off, <see cref="ViewBase.OnClose"/>, the close callback (once), then the manager's close.</summary>
     /// <remarks>A second call repeats the steps, except the callback, which the first call cleared.</remarks>
     public void Close()
     {

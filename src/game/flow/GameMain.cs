@@ -1,5 +1,4 @@
 using Hearth;
-using Kiln;
 
 /// <summary>
 /// The flow between screens in the main scene: the start screen, the level, the guide over it and the result

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Tests.Support;
 using Hearth;
 
 namespace Game.Tests.Assets;
@@ -16,16 +15,9 @@ internal sealed class AssetWorld : IDisposable
 
     public AssetWorld()
     {
-        GameHarness.ResetProcessState();
+        ProcessState.Reset();
         GameFlowHooks.Reset();
-        Host = new HeadlessHost(new EngineOptions
-        {
-            DataDirectory = dir.Path,
-            AssetsDirectory = AssetsRoot,
-            ConsoleLog = false,
-            LogFileName = null,
-            Assemblies = [typeof(GamePlay).Assembly],
-        }, width: 540, height: 960);
+        Host = GameBoot.Headless(GameBoot.Options(dir.Path, AssetsRoot), scene: null);
         Engine.Log.Written += (level, message) => Log.Add((level, message));
     }
 
@@ -108,7 +100,7 @@ internal sealed class AssetWorld : IDisposable
     public void Dispose()
     {
         GameFlowHooks.Reset();
-        GameHarness.ResetProcessState();
+        ProcessState.Reset();
         Host.Dispose();
         dir.Dispose();
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Tests.Support;
 using Hearth;
 
 namespace Game.Tests.Gameplay;
@@ -18,16 +17,9 @@ internal sealed class GameplayWorld : IDisposable
 
     public GameplayWorld(bool loadScene = true, int width = 540, int height = 960, int level = 1, Action<Settings>? settings = null)
     {
-        GameHarness.ResetProcessState();
+        ProcessState.Reset();
         GameFlowHooks.Reset();
-        Host = new HeadlessHost(new EngineOptions
-        {
-            DataDirectory = dir.Path,
-            AssetsDirectory = FixturesRoot,
-            ConsoleLog = false,
-            LogFileName = null,
-            Assemblies = [typeof(GamePlay).Assembly],
-        }, width: width, height: height);
+        Host = GameBoot.Headless(GameBoot.Options(dir.Path, FixturesRoot), scene: null, width, height);
         Engine.Log.Written += (lvl, message) => Log.Add((lvl, message));
         Engine.Settings.SetInt(LevelModel.levelIndexKey, level);
         settings?.Invoke(Engine.Settings);
@@ -105,7 +97,7 @@ internal sealed class GameplayWorld : IDisposable
     public void Dispose()
     {
         GameFlowHooks.Reset();
-        GameHarness.ResetProcessState();
+        ProcessState.Reset();
         Host.Dispose();
         dir.Dispose();
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Tests.Support;
-using Hearth;
 
 namespace Game.Tests.Gameplay;
 

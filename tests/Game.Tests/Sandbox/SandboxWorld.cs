@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Game.Tests.Support;
 using Hearth;
 
 namespace Game.Tests.Sandbox;
@@ -18,18 +17,10 @@ internal sealed class SandboxWorld : IDisposable
 
     public SandboxWorld(int level = 1, bool autoplay = false)
     {
-        GameHarness.ResetProcessState();
+        ProcessState.Reset();
         GameFlowHooks.Reset();
         DataDirectory = dir.Path;
-        Host = new HeadlessHost(new EngineOptions
-        {
-            DataDirectory = DataDirectory,
-            AssetsDirectory = AssetsRoot,
-            ConsoleLog = false,
-            LogFileName = null,
-            Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
-        });
-        Host.Boot("Scenes/Main");
+        Host = GameBoot.Headless(GameBoot.Options(DataDirectory, AssetsRoot), GameBoot.MainScene);
         Sandbox = global::Sandbox.Create(Engine, level, autoplay);
     }
 
@@ -82,7 +73,7 @@ internal sealed class SandboxWorld : IDisposable
     public void Dispose()
     {
         GameFlowHooks.Reset();
-        GameHarness.ResetProcessState();
+        ProcessState.Reset();
         Host.Dispose();
         dir.Dispose();
     }

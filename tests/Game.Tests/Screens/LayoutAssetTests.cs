@@ -1,6 +1,5 @@
 using Game.Tests.Support;
 using Hearth;
-using Kiln;
 
 namespace Game.Tests.Screens;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Game.Tests.Support;
 using Hearth;
-using Kiln;
 
 namespace Game.Tests.Screens;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Hearth;
-using Kiln;
 using Kiln.SDK;
 
 namespace Game.Tests.Support;
@@ -15,17 +14,10 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataDirectory = null, string? assetsDirectory = null)
     {
-        ResetProcessState();
+        ProcessState.Reset();
         if (dataDirectory is null) ownDir = new TempDir();
         DataDirectory = dataDirectory ?? ownDir!.Path;
-        Host = new HeadlessHost(new EngineOptions
-        {
-            DataDirectory = DataDirectory,
-            AssetsDirectory = assetsDirectory,
-            ConsoleLog = false,
-            LogFileName = null,
-            Assemblies = [typeof(GameMarker).Assembly],
-        });
+        Host = GameBoot.Headless(GameBoot.Options(DataDirectory, assetsDirectory), scene: null);
         Engine.Log.Written += (level, message) => Log.Add((level, message));
     }
 
@@ -68,16 +60,9 @@ internal sealed class GameHarness : IDisposable
 
     private static string? Member(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.GetString() : null;
 
-    public static void ResetProcessState()
-    {
-        SingletonRegistry.ResetAll();
-        GameAnalytics.Reset();
-        SocialNetwork.Reset();
-    }
-
     public void Dispose()
     {
-        ResetProcessState();
+        ProcessState.Reset();
         Host.Dispose();
         ownDir?.Dispose();
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hearth.Tests.Support;
 
 namespace Hearth.Tests.Animation;
 

@@ -1,5 +1,3 @@
-using Hearth;
-
 namespace Hearth.Tests.Core;
 
 public sealed class SystemLocaleTests

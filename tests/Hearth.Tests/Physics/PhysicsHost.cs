@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hearth.Tests.Services;
 
 namespace Hearth.Tests.Physics;
 

@@ -2,7 +2,7 @@ namespace Hearth.Tests.Services;
 
 public sealed class DataFolderLockTests : IDisposable
 {
-    readonly TempDir dir = new();
+    private readonly TempDir dir = new();
 
     public void Dispose() => dir.Dispose();
 

@@ -6,7 +6,7 @@ namespace Hearth.Tests.Services;
 [Collection(Hearth.Tests.Support.AllocationCollection.Name)]
 public sealed partial class LogTests : IDisposable
 {
-    readonly TempDir dir = new();
+    private readonly TempDir dir = new();
 
     public void Dispose() => dir.Dispose();
 
@@ -144,18 +144,18 @@ public sealed partial class LogTests : IDisposable
         Assert.Equal(lines.Length, lines.Select(line => LineFormat().Match(line).Groups[3].Value).Distinct().Count());
     }
 
-    static string[] ReadShared(string path)
+    private static string[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    static DateTime TruncateToMilliseconds(DateTime time) =>
+    private static DateTime TruncateToMilliseconds(DateTime time) =>
         new(time.Ticks - time.Ticks % TimeSpan.TicksPerMillisecond, time.Kind);
 
     /// <summary>Keeps what it is given until told to fail, then fails every write like a full disk.</summary>
-    sealed class FailingStream : Stream
+    private sealed class FailingStream : Stream
     {
         public MemoryStream Written { get; } = new();
 

@@ -151,7 +151,7 @@ public sealed class RngTests
     }
 
     /// <summary>A run through every kind of draw, flattened so two runs compare as lists.</summary>
-    static List<float> Draw(Rng rng)
+    private static List<float> Draw(Rng rng)
     {
         var values = new List<float>();
         for (int i = 0; i < 50; i++)

@@ -6,9 +6,9 @@ namespace Hearth.Tests.Services;
 /// <summary>Files that were damaged, hand-edited or left behind by other runs.</summary>
 public sealed class SettingsHardeningTests : IDisposable
 {
-    readonly TempDir dir = new();
-    readonly LogCapture log = new();
-    readonly string path;
+    private readonly TempDir dir = new();
+    private readonly LogCapture log = new();
+    private readonly string path;
 
     public SettingsHardeningTests()
     {
@@ -21,7 +21,7 @@ public sealed class SettingsHardeningTests : IDisposable
         dir.Dispose();
     }
 
-    string[] Aside() => Directory.GetFiles(dir.Path, "settings.json.corrupt-*");
+    private string[] Aside() => Directory.GetFiles(dir.Path, "settings.json.corrupt-*");
 
     public static TheoryData<byte[]> UnreadableTexts => new()
     {
@@ -31,9 +31,9 @@ public sealed class SettingsHardeningTests : IDisposable
         Bytes("{\"name\": \"ab", 0xC3, "\"}"), // a sequence cut short
     };
 
-    static byte[] Bytes(string head, byte b1, string tail) => [.. Encoding.ASCII.GetBytes(head), b1, .. Encoding.ASCII.GetBytes(tail)];
+    private static byte[] Bytes(string head, byte b1, string tail) => [.. Encoding.ASCII.GetBytes(head), b1, .. Encoding.ASCII.GetBytes(tail)];
 
-    static byte[] Bytes(string head, byte b1, byte b2, string tail) => [.. Encoding.ASCII.GetBytes(head), b1, b2, .. Encoding.ASCII.GetBytes(tail)];
+    private static byte[] Bytes(string head, byte b1, byte b2, string tail) => [.. Encoding.ASCII.GetBytes(head), b1, b2, .. Encoding.ASCII.GetBytes(tail)];
 
     [Theory]
     [MemberData(nameof(UnreadableTexts))]

@@ -5,9 +5,9 @@ namespace Hearth.Tests.Services;
 
 public sealed class SettingsTests : IDisposable
 {
-    readonly TempDir dir = new();
-    readonly LogCapture log = new();
-    readonly string path;
+    private readonly TempDir dir = new();
+    private readonly LogCapture log = new();
+    private readonly string path;
 
     public SettingsTests() => path = dir.File("save/settings.json");
 
@@ -17,7 +17,7 @@ public sealed class SettingsTests : IDisposable
         dir.Dispose();
     }
 
-    Settings Open() => new(path, log.Log);
+    private Settings Open() => new(path, log.Log);
 
     [Fact]
     public void Values_survive_a_restart_in_a_sorted_indented_json_object()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Kiln.SDK;
 using Kiln.Tests.Support;
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Kiln.SDK;
 using Kiln.Tests.Support;
 

@@ -31,10 +31,7 @@ internal sealed class Harness : IDisposable
 
     public static void ResetProcessState()
     {
-        SingletonRegistry.ResetAll();
-        GameAnalytics.Reset();
-        SocialNetwork.Reset();
-        SdkSettings.Reload();
+        ProcessState.Reset();
         AdSimClock.Current = AdSimClock.Default;
     }
 

@@ -1,5 +1,3 @@
-using Hearth;
-
 /// <summary>The start screen's settings: a settings button that folds out the sound and vibration switches.</summary>
 public class SettingFoldMenuView : FoldMenuView
 {

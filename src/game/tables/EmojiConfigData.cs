@@ -6,6 +6,10 @@ public sealed class EmojiConfigData
     public readonly EHandAnimator type;
     public readonly List<EEmoji> emojis;
 
+    // Outside a game (tools, tests without an engine): a generator per thread, since Rng is not thread-safe.
+    [ThreadStatic]
+    private static Rng? loose;
+
     public EmojiConfigData(EHandAnimator type, List<EEmoji> emojis)
     {
         this.type = type;
@@ -17,7 +21,7 @@ public sealed class EmojiConfigData
     {
         if (emojis.Count == 0) return EEmoji.None;
         // The engine's generator keeps a seeded run repeatable; outside a game any generator serves.
-        var i = Engine.Current is { } engine ? engine.Random.Range(0, emojis.Count) : System.Random.Shared.Next(emojis.Count);
+        var i = (Engine.Current?.Random ?? (loose ??= new Rng(Environment.TickCount))).Range(0, emojis.Count);
         return emojis[i];
     }
 

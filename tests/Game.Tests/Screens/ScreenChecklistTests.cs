@@ -1,0 +1,54 @@
+using System.Reflection;
+using Game.Tests.Support;
+using Hearth;
+using Kiln;
+
+namespace Game.Tests.Screens;
+
+/// <summary>
+/// Every panel identifier is wired end to end: a registration, a layout that loads with its root named after its
+/// file, and a panel class that binds every child it looks up and opens on it. Driven by the enum, so a new
+/// identifier is checked without being listed anywhere.
+/// </summary>
+[Collection(SingletonCollection.Name)]
+public class ScreenChecklistTests
+{
+    private static readonly MethodInfo OpenMethod = typeof(ScreenStage).GetMethod(nameof(ScreenStage.Open))!;
+
+    public static TheoryData<EUIName> Names()
+    {
+        var names = new TheoryData<EUIName>();
+        foreach (var name in Enum.GetValues<EUIName>())
+        {
+            if (name != EUIName.Undefined) names.Add(name);
+        }
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_identifier_has_a_registration_a_layout_and_a_panel_that_binds_it(EUIName name)
+    {
+        using var world = new ScreenWorld();
+        var info = UIMaker.Instance.GetInfo(name);
+        Assert.True(info.uiType.IsSubclassOf(typeof(PanelBase)), $"{name} is registered with {info.uiType.Name}, not a panel.");
+        Assert.True(world.Engine.Assets.Exists<Template>(info.uiResPath), $"{name}'s layout \"{info.uiResPath}\" is missing.");
+        var root = world.Engine.Assets.Require<Template>(info.uiResPath).Instantiate();
+        Assert.Equal(info.uiResPath[(info.uiResPath.LastIndexOf('/') + 1)..], root.Name);
+        GameObject.Destroy(root);
+
+        var panel = (PanelBase)OpenMethod.MakeGenericMethod(info.uiType)
+            .Invoke(null, [(Action)(() => world.Step()), name, ArgsFor(name), null, null])!;
+        world.Step(3);
+
+        // A child the panel binds but the layout lacks is logged as an error and the panel closes itself.
+        Assert.DoesNotContain(world.Game.Log, l => l.Level >= LogLevel.Error);
+        Assert.Equal(0, world.Engine.ExceptionCount);
+        Assert.False(panel.IsDestroyed, $"{name} closed itself on opening.");
+        Assert.True(UIMaker.Instance.TryGetExistPanel(name, out var open) && ReferenceEquals(open, panel));
+    }
+
+    // The panels that cannot open without being told what to show.
+    private static PanelOpenEventArgs? ArgsFor(EUIName name) =>
+        name == EUIName.Guide ? new GuidePanelOpenEventArgs(EGuideType.PRESS) : null;
+}
