@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Hearth.Tests.Rendering;
+namespace Palmway.Testing;
 
 /// <summary>Small PNG files written byte by byte, so tests need no image files.</summary>
 internal static class PngFiles
@@ -26,13 +26,28 @@ internal static class PngFiles
         return png.ToArray();
     }
 
+    // Each chunk carries its real CRC, so a decoder that checks it takes the file too.
     private static void Chunk(Stream s, string type, byte[] data)
     {
         Span<byte> four = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
         s.Write(four);
-        s.Write(System.Text.Encoding.ASCII.GetBytes(type));
-        s.Write(data);
-        s.Write([0, 0, 0, 0]); // the CRC is not checked
+        var typed = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(typed, 0);
+        data.CopyTo(typed, 4);
+        s.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32(typed));
+        s.Write(four);
+    }
+
+    private static uint Crc32(byte[] bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
     }
 }
