@@ -87,16 +87,7 @@ public class KillTests
 
     private static Process Start(string data, params string[] options)
     {
-        var dll = typeof(Palmway.Program).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in options.Length > 0 ? options : ["--sandbox", "--autoplay", "--headless"]) start.ArgumentList.Add(a);
+        var start = PalmwayProcess.StartInfo(options.Length > 0 ? options : ["--sandbox", "--autoplay", "--headless"]);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(data);
         var p = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");

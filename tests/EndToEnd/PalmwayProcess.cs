@@ -7,10 +7,8 @@ internal static class PalmwayProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    /// <param name="args">The command line.</param>
-    /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    /// <param name="timeoutSeconds">How long it may run before it is killed and the test fails.</param>
-    public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    /// <summary>How to start the built game with <paramref name="args"/>, its output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
     {
         var dll = typeof(Palmway.Program).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
@@ -22,6 +20,15 @@ internal static class PalmwayProcess
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <param name="args">The command line.</param>
+    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    /// <param name="timeoutSeconds">How long it may run before it is killed and the test fails.</param>
+    public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        var start = StartInfo(args);
         if (environment is not null)
             foreach (var (name, value) in environment)
             {
