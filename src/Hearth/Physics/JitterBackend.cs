@@ -101,7 +101,8 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
         var rb = native.Body;
         if (shapesChanged)
         {
-            rb.ClearShapes(MassInertiaUpdateMode.Preserve);
+            // Clearing allocates even with nothing to clear, and a trigger-only body has nothing.
+            if (rb.Shapes.Count > 0) rb.ClearShapes(MassInertiaUpdateMode.Preserve);
             AddShapes(rb, body);
         }
         var dynamic = body.Motion == BodyMotion.Dynamic;
@@ -278,16 +279,33 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     private static void AddShapes(JRigidBody rb, PhysicsBody body)
     {
         foreach (var s in body.Shapes)
+            rb.AddShape(ShapeFor(s.Collider, s.Shape), MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Builds the solver's shape for a trigger on a rigid body as if it were its body's only solid shape: bones go
+    /// solid when a figure is knocked over, and the shapes made now are not made then, in play.
+    /// </summary>
+    public void Prebuild(Collider collider, in PlacedShape bodyFrameShape)
+    {
+        if (collider.nativeShape is null) ShapeFor(collider, bodyFrameShape);
+    }
+
+    /// <summary>The collider's kept shape when it is free and of the same size and place, else a new one, kept.</summary>
+    private static ColliderShape ShapeFor(Collider collider, in PlacedShape shape)
+    {
+        if (collider.nativeShape is ColliderShape kept && kept.RigidBody is null && collider.nativeShapeOf.Matches(shape, PhysicsWorld.ShapeTolerance))
+            return kept;
+        RigidBodyShape primitive = shape.Kind switch
         {
-            var shape = s.Shape;
-            RigidBodyShape primitive = shape.Kind switch
-            {
-                ShapeKind.Box => new BoxShape(Positive(shape.HalfExtents.X * 2), Positive(shape.HalfExtents.Y * 2), Positive(shape.HalfExtents.Z * 2)),
-                ShapeKind.Sphere => new SphereShape(Positive(shape.Radius)),
-                _ => new CapsuleShape(Positive(shape.Radius), Positive(shape.HalfSegment * 2)),
-            };
-            rb.AddShape(new ColliderShape(primitive, J(shape.Center), JMatrix.CreateFromQuaternion(J(shape.Rotation)), s.Collider), MassInertiaUpdateMode.Preserve);
-        }
+            ShapeKind.Box => new BoxShape(Positive(shape.HalfExtents.X * 2), Positive(shape.HalfExtents.Y * 2), Positive(shape.HalfExtents.Z * 2)),
+            ShapeKind.Sphere => new SphereShape(Positive(shape.Radius)),
+            _ => new CapsuleShape(Positive(shape.Radius), Positive(shape.HalfSegment * 2)),
+        };
+        var made = new ColliderShape(primitive, J(shape.Center), JMatrix.CreateFromQuaternion(J(shape.Rotation)), collider);
+        collider.nativeShape = made;
+        collider.nativeShapeOf = shape;
+        return made;
     }
 
     // Jitter2 needs some thickness; a flat collider still blocks.
