@@ -49,6 +49,17 @@ public abstract class Behaviour : Component
     /// <summary>Calls <paramref name="callback"/> in the next frame's routine pass (see <see cref="CallAfter"/>).</summary>
     public DelayedCall CallNextFrame(Action callback) => Engine.Routines.StartCall(this, CallStep.Kind.NextFrame, 0, callback);
 
+    /// <summary>
+    /// Makes room for this many routines and calls running at once on this host, so that starting them later, in
+    /// play, allocates nothing: for objects built with a level that first get busy when something hits them.
+    /// </summary>
+    public void ReserveRoutines(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var list = routines ??= new List<Routine>(count);
+        if (list.Capacity < count) list.Capacity = count;
+    }
+
     /// <summary>Stops a call of this host that has not run yet; a handle of a call already run or stopped does nothing.</summary>
     public void StopCall(DelayedCall call)
     {

@@ -40,6 +40,12 @@ public sealed class RoleRagdoll : Behaviour
         mainRigidbody = GetComponent<Rigidbody>();
         animator = GetComponent<Animator>();
         isRagdollEnable = false;
+        // All a knock-over needs is made with the figure, not in the frame of the hit.
+        switchOff = SwitchAnimatorOff;
+        afterOff = AfterAnimatorOff;
+        kickTargetCall = KickTarget;
+        kickOwnCall = KickOwn;
+        ReserveRoutines(2);
         var bodies = new List<Rigidbody>();
         GetComponentsInChildren(bodies, includeInactive: true);
         foreach (var body in bodies)
@@ -115,12 +121,15 @@ public sealed class RoleRagdoll : Behaviour
     {
         if (offPending)
         {
-            EnableRagdoll(() => Push(target));
+            KickAgain(target);
             return;
         }
         kickTarget = target;
         EnableRagdoll(kickTargetCall ??= KickTarget);
     }
+
+    // Apart, so that the closure is made only on this rare path and not on every kick.
+    private void KickAgain(Transform? target) => EnableRagdoll(() => Push(target));
 
     private void KickTarget()
     {

@@ -110,4 +110,22 @@ public class DelayedCallTests
         Assert.Equal(0, bytes);
         Assert.Equal(46, runs);
     }
+
+    [Fact]
+    public void A_host_that_reserved_room_schedules_its_first_call_without_allocating()
+    {
+        using var w = new TestWorld();
+        var warm = w.Make("Warm").AddComponent<RoutineTests.Host>();
+        var late = w.Make("Late").AddComponent<RoutineTests.Host>();
+        Action called = () => { };
+        warm.CallNextFrame(called);
+        warm.CallNextFrame(called);
+        w.Step(2);
+        late.ReserveRoutines(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        late.CallNextFrame(called);
+        late.CallNextFrame(called);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Throws<ArgumentOutOfRangeException>(() => late.ReserveRoutines(-1));
+    }
 }
