@@ -56,6 +56,31 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     {
         this.owner = owner;
         world = new World { BroadPhaseFilter = this, SubstepCount = 1, SolverIterations = (6, 2) };
+        WarmUp();
+    }
+
+    /// <summary>Bodies of the throwaway pile <see cref="WarmUp"/> steps once.</summary>
+    private const int WarmUpSide = 4;
+
+    /// <summary>
+    /// Jitter2 pools its contacts and islands but makes them the first time more touch at once than ever before, as a
+    /// knocked-over figure's bones do in play. A pile of overlapping boxes, far from anything, stepped once and
+    /// removed, leaves the pools and their stores big enough for that before the first frame.
+    /// </summary>
+    private void WarmUp()
+    {
+        var pile = new List<JRigidBody>(WarmUpSide * WarmUpSide * WarmUpSide);
+        for (var x = 0; x < WarmUpSide; x++)
+        for (var y = 0; y < WarmUpSide; y++)
+        for (var z = 0; z < WarmUpSide; z++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = new JVector(1e5f + x * 0.9f, 1e5f + y * 0.9f, 1e5f + z * 0.9f);
+            pile.Add(b);
+        }
+        world.Step(1f / 60f, multiThread: false);
+        foreach (var b in pile) world.Remove(b);
     }
 
     public Vector3 Gravity
