@@ -4,7 +4,7 @@ using Hearth;
 
 // The game's own costs, headless over the real assets: a frame of the longest level on a first play and in steady
 // play (the bot playing it again in the same game), and building a level on a new game. Prints "name: value unit" lines; exits 1 when a frame of steady
-// play away from hits allocates or a level build takes 20 ms or more. --assets DIR measures other assets than the
+// play allocates outside the solver (away from hits or in a hit's reaction) or a level build takes 20 ms or more. --assets DIR measures other assets than the
 // ones beside the program.
 const int measuredFrames = 1200;
 const int buildRounds = 5;
@@ -22,6 +22,7 @@ try
     Console.WriteLine($"first_play_frame_time: {firstPlay.Microseconds:0.00} us");
     Console.WriteLine($"first_play_frame_allocated: {firstPlay.Bytes:0.##} bytes");
     Console.WriteLine($"first_play_hit_reaction_allocated: {firstPlay.HitBytes:0.##} bytes");
+    Console.WriteLine($"first_play_hit_reaction_solver_allocated: {firstPlay.HitSolverBytes:0.##} bytes");
     Console.WriteLine($"first_play_solver_steps: {firstPlay.SolverSteps} count");
     Console.WriteLine($"steady_frame_time: {frame.Microseconds:0.00} us");
     Console.WriteLine($"steady_fixed_steps: {frame.FixedSteps} count");
@@ -33,6 +34,7 @@ try
     Console.WriteLine($"quiet_frames_measured: {frame.QuietFrames} count");
     Console.WriteLine($"quiet_frames_allocating: {frame.AllocatingQuietFrames} count");
     Console.WriteLine($"hit_reaction_allocated: {frame.HitBytes:0.##} bytes");
+    Console.WriteLine($"hit_reaction_solver_allocated: {frame.HitSolverBytes:0.##} bytes");
     Console.WriteLine($"hits_measured: {frame.Hits} count");
     Console.WriteLine($"level_build_first: {build.First:0.00} ms");
     Console.WriteLine($"level_build_median: {build.Median:0.00} ms");
@@ -41,6 +43,11 @@ try
     if (frame.QuietBytes > 0)
     {
         Console.Error.WriteLine($"target missed: {frame.AllocatingQuietFrames} quiet frames allocated (target 0 bytes a frame).");
+        missed++;
+    }
+    if (frame.HitBytes > 0)
+    {
+        Console.Error.WriteLine($"target missed: a hit reaction allocates {frame.HitBytes:0.##} bytes outside the solver (target 0 after the first of each kind).");
         missed++;
     }
     if (build.Median >= 20)
@@ -136,7 +143,7 @@ void Shutdown(HeadlessHost host)
             GC.WaitForPendingFinalizers();
             GC.Collect();
             var clock = new Stopwatch();
-            long quiet = 0, loud = 0, quietSolver = 0;
+            long quiet = 0, loud = 0, quietSolver = 0, loudSolver = 0;
             int frames = 0, quietFrames = 0, allocatingQuiet = 0, hits = 0, lastHit = -reactionFrames - 1;
             var physics = PhysicsWorld.Of(host.Engine);
             var solverBefore = physics.SolverStepCount;
@@ -158,7 +165,8 @@ void Shutdown(HeadlessHost host)
                 }
                 if (frames - lastHit <= reactionFrames)
                 {
-                    loud += bytes;
+                    loud += bytes - solverBytes;
+                    loudSolver += solverBytes;
                 }
                 else
                 {
@@ -172,8 +180,8 @@ void Shutdown(HeadlessHost host)
             }
             clock.Stop();
             if (frames == 0) throw new InvalidOperationException($"level {level} was not in play to measure.");
-            return new Steady(clock.Elapsed.TotalMicroseconds / frames, (double)(quiet + quietSolver + loud) / frames,
-                quietFrames > 0 ? (double)quiet / quietFrames : 0, hits > 0 ? (double)loud / hits : 0, frames, quietFrames, allocatingQuiet, hits,
+            return new Steady(clock.Elapsed.TotalMicroseconds / frames, (double)(quiet + quietSolver + loud + loudSolver) / frames,
+                quietFrames > 0 ? (double)quiet / quietFrames : 0, hits > 0 ? (double)loud / hits : 0, hits > 0 ? (double)loudSolver / hits : 0, frames, quietFrames, allocatingQuiet, hits,
                 physics.StepCount - stepsBefore, physics.SolverStepCount - solverBefore, (double)(physics.SolverAllocatedBytes - solverBytesBefore) / frames);
         }
     }
@@ -221,6 +229,6 @@ void Shutdown(HeadlessHost host)
     }
 }
 
-/// <summary>Time and bytes per frame of steady play; quiet frames are those more than 1.5 s after a hit, and their bytes leave out the physics library's own (in SolverBytes, per frame over all frames); hit bytes are per hit.</summary>
-internal readonly record struct Steady(double Microseconds, double Bytes, double QuietBytes, double HitBytes, int Frames, int QuietFrames, int AllocatingQuietFrames, int Hits,
+/// <summary>Time and bytes per frame of steady play; quiet frames are those more than 1.5 s after a hit, and their bytes leave out the physics library's own (in SolverBytes, per frame over all frames); hit bytes are per hit, the solver's apart (HitSolverBytes).</summary>
+internal readonly record struct Steady(double Microseconds, double Bytes, double QuietBytes, double HitBytes, double HitSolverBytes, int Frames, int QuietFrames, int AllocatingQuietFrames, int Hits,
     int FixedSteps, int SolverSteps, double SolverBytes);

@@ -30,13 +30,18 @@ internal sealed class MeshBatches
         public Material Material;
         public bool Mirrored;
         public int First, Last, Count;
+        /// <summary>The squared distance from the eye to the nearest member's origin.</summary>
+        public float Nearest;
     }
 
     private readonly Dictionary<Key, int> index = [];
     private Batch[] batches = new Batch[64];
     private Matrix4x4[] placements = new Matrix4x4[256];
     private int[] next = new int[256];
+    private float[] distances = new float[256];
+    private long[] copyOrder = new long[256];
     private int items;
+    private long[] order = new long[64];
 
     public int Count { get; private set; }
 
@@ -51,17 +56,19 @@ internal sealed class MeshBatches
     }
 
     /// <summary>Adds a copy placed by <paramref name="world"/> (a row-vector matrix, as the engine keeps them).</summary>
-    public void Add(RMesh mesh, Material material, in Matrix4x4 world)
+    public void Add(RMesh mesh, Material material, in Matrix4x4 world, float distanceSquared)
     {
         if (items == placements.Length)
         {
             Array.Resize(ref placements, items * 2);
             Array.Resize(ref next, items * 2);
+            Array.Resize(ref distances, items * 2);
         }
         var item = items++;
         // raylib reads matrices column by column.
         placements[item] = Matrix4x4.Transpose(world);
         next[item] = -1;
+        distances[item] = distanceSquared;
         var mirrored = world.GetDeterminant() < 0;
         var key = new Key(mesh.VaoId, material, mirrored);
         if (index.TryGetValue(key, out var b))
@@ -70,19 +77,48 @@ internal sealed class MeshBatches
             next[batch.Last] = item;
             batch.Last = item;
             batch.Count++;
+            if (distanceSquared < batch.Nearest) batch.Nearest = distanceSquared;
             return;
         }
         if (Count == batches.Length) Array.Resize(ref batches, Count * 2);
         index[key] = Count;
-        batches[Count++] = new Batch { Mesh = mesh, Material = material, Mirrored = mirrored, First = item, Last = item, Count = 1 };
+        batches[Count++] = new Batch { Mesh = mesh, Material = material, Mirrored = mirrored, First = item, Last = item, Count = 1, Nearest = distanceSquared };
     }
 
-    /// <summary>Copies a batch's placements, in the order they were added, into <paramref name="into"/> (grown as needed).</summary>
+    /// <summary>
+    /// The batches' indices, nearest first (ties in the order they came), so that what is near fills the depth buffer
+    /// before what it hides is drawn and the rasteriser skips the hidden fragments.
+    /// </summary>
+    public ReadOnlySpan<long> NearestFirst()
+    {
+        if (order.Length < Count) order = new long[Math.Max(Count, order.Length * 2)];
+        for (var i = 0; i < Count; i++)
+        {
+            // A non-negative float's bits order as the float does; the index below them keeps the sort stable.
+            var bits = BitConverter.SingleToInt32Bits(MathF.Max(batches[i].Nearest, 0f));
+            order[i] = ((long)bits << 32) | (uint)i;
+        }
+        var span = order.AsSpan(0, Count);
+        span.Sort();
+        return span;
+    }
+
+    /// <summary>
+    /// Copies a batch's placements into <paramref name="into"/> (grown as needed), nearest first and, at equal
+    /// distances, in the order they were added, for the same reason as <see cref="NearestFirst"/>.
+    /// </summary>
     public Span<Matrix4x4> Placements(in Batch batch, ref Matrix4x4[] into)
     {
         if (into.Length < batch.Count) into = new Matrix4x4[Math.Max(batch.Count, into.Length * 2)];
+        if (copyOrder.Length < batch.Count) copyOrder = new long[Math.Max(batch.Count, copyOrder.Length * 2)];
         var n = 0;
-        for (var i = batch.First; i >= 0; i = next[i]) into[n++] = placements[i];
-        return into.AsSpan(0, n);
+        for (var i = batch.First; i >= 0; i = next[i])
+        {
+            copyOrder[n] = ((long)BitConverter.SingleToInt32Bits(MathF.Max(distances[i], 0f)) << 32) | (uint)n;
+            into[n++] = placements[i];
+        }
+        var copies = into.AsSpan(0, n);
+        if (n > 1) copyOrder.AsSpan(0, n).Sort(copies);
+        return copies;
     }
 }

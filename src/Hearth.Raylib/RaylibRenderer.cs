@@ -133,7 +133,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
                 transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
                 continue;
             }
-            if (Batching) opaque.Add(meshes.Get(r.Mesh), material, r.Transform.LocalToWorldMatrix);
+            if (Batching) opaque.Add(meshes.Get(r.Mesh), material, r.Transform.LocalToWorldMatrix, Vector3.DistanceSquared(r.Transform.Position, eye));
             else DrawMesh(r, material);
         }
         DrawOpaque();
@@ -182,9 +182,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Each batch of the pass: one copy as a plain draw, more in one instanced draw.</summary>
     private void DrawOpaque()
     {
-        for (var i = 0; i < opaque.Count; i++)
+        foreach (var key in opaque.NearestFirst())
         {
-            ref var batch = ref opaque[i];
+            ref var batch = ref opaque[(int)(key & 0xFFFFFFFF)];
             var placements = opaque.Placements(batch, ref instanceBuffer);
             var single = batch.Count == 1;
             var target = single ? shader : instancedShader;

@@ -34,6 +34,8 @@ public sealed class RecordingHaptics : IHaptics
     public void Trigger(HapticType type)
     {
         var (strength, seconds) = HapticPulse.Shape(type);
+        // Room for all that is kept, made at the first pulse, so later ones do not grow the list step by step.
+        if (pulses.Capacity < MaxKept) pulses.Capacity = MaxKept;
         var pulse = new HapticPulse(type, strength, seconds, engine.Time.FrameCount, engine.Time.RealTimeAsDouble);
         if (pulses.Count == MaxKept) pulses.RemoveRange(0, MaxKept / 2);
         pulses.Add(pulse);

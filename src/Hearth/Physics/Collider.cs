@@ -33,6 +33,8 @@ public abstract class Collider : Behaviour
     internal int shapeVersion;       // bumped by every size setting, so an unmoved, unchanged collider is not re-placed
     internal int placedVersion = -1;
     internal Matrix4x4 placedMatrix;
+    internal object? nativeShape;     // the solver's shape last built for this collider, kept to be added again
+    internal PlacedShape nativeShapeOf; // the body-frame shape it was built from
 
     /// <summary>A trigger reports passages and pushes nothing.</summary>
     public bool IsTrigger { get; set; }

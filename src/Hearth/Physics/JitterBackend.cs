@@ -56,6 +56,31 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     {
         this.owner = owner;
         world = new World { BroadPhaseFilter = this, SubstepCount = 1, SolverIterations = (6, 2) };
+        WarmUp();
+    }
+
+    /// <summary>Bodies of the throwaway pile <see cref="WarmUp"/> steps once.</summary>
+    private const int WarmUpSide = 4;
+
+    /// <summary>
+    /// Jitter2 pools its contacts and islands but makes them the first time more touch at once than ever before, as a
+    /// knocked-over figure's bones do in play. A pile of overlapping boxes, far from anything, stepped once and
+    /// removed, leaves the pools and their stores big enough for that before the first frame.
+    /// </summary>
+    private void WarmUp()
+    {
+        var pile = new List<JRigidBody>(WarmUpSide * WarmUpSide * WarmUpSide);
+        for (var x = 0; x < WarmUpSide; x++)
+        for (var y = 0; y < WarmUpSide; y++)
+        for (var z = 0; z < WarmUpSide; z++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = new JVector(1e5f + x * 0.9f, 1e5f + y * 0.9f, 1e5f + z * 0.9f);
+            pile.Add(b);
+        }
+        world.Step(1f / 60f, multiThread: false);
+        foreach (var b in pile) world.Remove(b);
     }
 
     public Vector3 Gravity
@@ -101,7 +126,8 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
         var rb = native.Body;
         if (shapesChanged)
         {
-            rb.ClearShapes(MassInertiaUpdateMode.Preserve);
+            // Clearing allocates even with nothing to clear, and a trigger-only body has nothing.
+            if (rb.Shapes.Count > 0) rb.ClearShapes(MassInertiaUpdateMode.Preserve);
             AddShapes(rb, body);
         }
         var dynamic = body.Motion == BodyMotion.Dynamic;
@@ -278,16 +304,33 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     private static void AddShapes(JRigidBody rb, PhysicsBody body)
     {
         foreach (var s in body.Shapes)
+            rb.AddShape(ShapeFor(s.Collider, s.Shape), MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Builds the solver's shape for a trigger on a rigid body as if it were its body's only solid shape: bones go
+    /// solid when a figure is knocked over, and the shapes made now are not made then, in play.
+    /// </summary>
+    public void Prebuild(Collider collider, in PlacedShape bodyFrameShape)
+    {
+        if (collider.nativeShape is null) ShapeFor(collider, bodyFrameShape);
+    }
+
+    /// <summary>The collider's kept shape when it is free and of the same size and place, else a new one, kept.</summary>
+    private static ColliderShape ShapeFor(Collider collider, in PlacedShape shape)
+    {
+        if (collider.nativeShape is ColliderShape kept && kept.RigidBody is null && collider.nativeShapeOf.Matches(shape, PhysicsWorld.ShapeTolerance))
+            return kept;
+        RigidBodyShape primitive = shape.Kind switch
         {
-            var shape = s.Shape;
-            RigidBodyShape primitive = shape.Kind switch
-            {
-                ShapeKind.Box => new BoxShape(Positive(shape.HalfExtents.X * 2), Positive(shape.HalfExtents.Y * 2), Positive(shape.HalfExtents.Z * 2)),
-                ShapeKind.Sphere => new SphereShape(Positive(shape.Radius)),
-                _ => new CapsuleShape(Positive(shape.Radius), Positive(shape.HalfSegment * 2)),
-            };
-            rb.AddShape(new ColliderShape(primitive, J(shape.Center), JMatrix.CreateFromQuaternion(J(shape.Rotation)), s.Collider), MassInertiaUpdateMode.Preserve);
-        }
+            ShapeKind.Box => new BoxShape(Positive(shape.HalfExtents.X * 2), Positive(shape.HalfExtents.Y * 2), Positive(shape.HalfExtents.Z * 2)),
+            ShapeKind.Sphere => new SphereShape(Positive(shape.Radius)),
+            _ => new CapsuleShape(Positive(shape.Radius), Positive(shape.HalfSegment * 2)),
+        };
+        var made = new ColliderShape(primitive, J(shape.Center), JMatrix.CreateFromQuaternion(J(shape.Rotation)), collider);
+        collider.nativeShape = made;
+        collider.nativeShapeOf = shape;
+        return made;
     }
 
     // Jitter2 needs some thickness; a flat collider still blocks.

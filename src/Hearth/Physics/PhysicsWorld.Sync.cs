@@ -5,7 +5,7 @@ namespace Hearth;
 // Bringing the solver and the scene into line, before and after each step.
 public sealed partial class PhysicsWorld
 {
-    private const float ShapeTolerance = 1e-4f;
+    internal const float ShapeTolerance = 1e-4f;
 
     /// <summary>A kinematic body that jumps farther than this in one step is placed there rather than swept there.</summary>
     private const float MaxKinematicStep = 1f;
@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
             c.resolvedBody = c.AttachedRigidbody;
             Place(c);
             PhysicsBody? target = null;
+            if (c.IsTrigger && c.nativeShape is null && c.resolvedBody?.body is { } ahead) Prebuild(c, ahead);
             if (!c.IsTrigger)
             {
                 if (c.resolvedBody is { } rb) target = rb.body;
@@ -36,6 +37,15 @@ public sealed partial class PhysicsWorld
             target.MembersChanged = true;
             c.solidBody = target;
         }
+    }
+
+    /// <summary>The trigger's shape as its body's only member would be, centred on its own centre of mass (as in <see cref="Rebuild"/>).</summary>
+    private void Prebuild(Collider c, PhysicsBody body)
+    {
+        var s = c.worldShape.ToInner(body.Owner.Position, body.Owner.Rotation);
+        var v = MathF.Max(s.Volume, 1e-9f);
+        s.Center -= s.Center * v / v;
+        backend.Prebuild(c, s);
     }
 
     private void RefreshBodies(float dt)

@@ -8,7 +8,11 @@ public sealed class Routine : IWait
     internal enum WaitKind : byte { NextFrame, ScaledUntil, RealUntil, EndOfFrame, Until, While, Routine, Custom }
 
     internal Behaviour? host;
-    internal readonly IEnumerator root;
+    internal IEnumerator root;
+    /// <summary>Set on routines the scheduler hands out again once they have left its lists.</summary>
+    internal bool pooled;
+    /// <summary>Counts the reuses of a pooled routine, so an old <see cref="DelayedCall"/> handle no longer matches.</summary>
+    internal int generation;
     internal List<IEnumerator>? nested;
     internal WaitKind waitKind;
     internal int yieldFrame;
@@ -24,7 +28,7 @@ public sealed class Routine : IWait
     }
 
     /// <summary>The method name the routine was started by, if it was.</summary>
-    public string? MethodName { get; }
+    public string? MethodName { get; private set; }
 
     /// <summary>True once the routine has finished, was stopped, or its host went away.</summary>
     public bool IsDone { get; internal set; }
@@ -35,6 +39,17 @@ public sealed class Routine : IWait
     public Behaviour? Host => host;
 
     bool IWait.KeepWaiting => !IsDone;
+
+    /// <summary>Makes a pooled routine new again for its next call.</summary>
+    internal void Reuse(Behaviour host)
+    {
+        this.host = host;
+        generation++;
+        nested?.Clear();
+        waitTarget = null;
+        stepping = false;
+        IsDone = WasStopped = false;
+    }
 
     internal IEnumerator Top => nested is { Count: > 0 } ? nested[^1] : root;
 }

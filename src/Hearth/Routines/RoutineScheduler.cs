@@ -19,6 +19,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> started = new(16);
     private List<Routine> endOfFrame = new(16);
     private List<Routine> endOfFrameNext = new(16);
+    private readonly Stack<Routine> pool = new(16);
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -48,6 +49,41 @@ public sealed class RoutineScheduler
         (host.routines ??= []).Add(routine);
         Place(routine, Advance(routine));
         return routine;
+    }
+
+    /// <summary>Starts a pooled one-wait-one-call routine; it goes back to the pool once it has left every list.</summary>
+    internal DelayedCall StartCall(Behaviour host, CallStep.Kind kind, float seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Routine routine;
+        if (pool.Count > 0)
+        {
+            routine = pool.Pop();
+            routine.Reuse(host);
+        }
+        else routine = new Routine(host, new CallStep(), null) { pooled = true };
+        var step = (CallStep)routine.root;
+        step.Set(kind, seconds, callback);
+        var handle = new DelayedCall(routine);
+        if (host.IsDestroyed || host.IsDestroyPending || !host.GameObject.ActiveInHierarchy)
+        {
+            engine.Log.Warning($"Call not scheduled: '{host.GameObject.Name}' is inactive or destroyed.");
+            routine.IsDone = routine.WasStopped = true;
+            Release(routine);
+            return handle;
+        }
+        (host.routines ??= []).Add(routine);
+        Place(routine, Advance(routine));
+        return handle;
+    }
+
+    /// <summary>Takes back a pooled routine that is done and in none of the lists.</summary>
+    private void Release(Routine r)
+    {
+        if (!r.pooled) return;
+        ((CallStep)r.root).Clear();
+        r.host = null;
+        pool.Push(r);
     }
 
     internal Routine StartByName(Behaviour host, string methodName, object? value)
@@ -110,12 +146,19 @@ public sealed class RoutineScheduler
         for (var i = 0; i < n; i++)
         {
             var r = main[i];
-            if (r.IsDone) continue;
-            if (!Ready(r)) { main[write++] = r; continue; }
+            if (r.IsDone) { Release(r); continue; }
+            if (!Ready(r))
+            {
+                // Ready may have stopped it (a failing condition).
+                if (r.IsDone) Release(r);
+                else main[write++] = r;
+                continue;
+            }
             switch (Advance(r))
             {
                 case Slot.Main: main[write++] = r; break;
                 case Slot.EndOfFrame: endOfFrame.Add(r); break;
+                default: Release(r); break;
             }
         }
         main.RemoveRange(write, n - write);
@@ -129,7 +172,7 @@ public sealed class RoutineScheduler
         // endOfFrameNext now holds this frame's waiters; anything yielding end-of-frame again waits for the next frame.
         foreach (var r in endOfFrameNext)
         {
-            if (r.IsDone) continue;
+            if (r.IsDone) { Release(r); continue; }
             Place(r, Advance(r));
         }
         endOfFrameNext.Clear();
@@ -141,6 +184,7 @@ public sealed class RoutineScheduler
     {
         if (slot == Slot.Main) started.Add(r);
         else if (slot == Slot.EndOfFrame) endOfFrame.Add(r);
+        else Release(r);
     }
 
     private bool Ready(Routine r)

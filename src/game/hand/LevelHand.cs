@@ -45,6 +45,8 @@ public sealed class LevelHand : Behaviour
     /// <summary>A hit reaction is playing; press signals only update <see cref="isPressState"/> meanwhile.</summary>
     public bool isWaitInterObj { get; private set; }
 
+    private Action? endHitReaction;
+
     /// <summary>The level is lost: the next hit reaction ends with "lose".</summary>
     public bool isFail { get; private set; }
 
@@ -122,25 +124,30 @@ public sealed class LevelHand : Behaviour
         if (obj is null || obj.isActived) return;
         isWaitInterObj = true;
         OnHitInteraction?.Invoke(other.Transform.Position, obj.type);
-        StartRoutine(HitReaction(obj.type));
+        HitReaction(obj.type);
     }
 
-    private IEnumerator HitReaction(EHandAnimator type)
+    /// <summary>Shows the hit's effect and plays its action; the hand takes input again once the action has run.</summary>
+    private void HitReaction(EHandAnimator type)
     {
         var row = HandAnimatorConfigDataMgr.GetLevelConfig(type);
         if (row is null)
         {
             isWaitInterObj = false;
-            yield break;
+            return;
         }
         if (row.effectType != EHandEffect.None) handEffect?.ShowEffect(row.effectType);
         if (row.action.Length == 0)
         {
             isWaitInterObj = false;
-            yield break;
+            return;
         }
         animator?.CrossFade(row.action, 0);
-        yield return Wait.Seconds(row.duration);
+        CallAfter(row.duration, endHitReaction ??= EndHitReaction);
+    }
+
+    private void EndHitReaction()
+    {
         isWaitInterObj = false;
         if (isFail) FreshTrigger("lose");
         else animator?.CrossFade(Lowered(isPressState) ? "down" : "idle", 0);

@@ -24,6 +24,8 @@ public sealed class LevelHandEffect : Behaviour
     private Material? orgMat;
     private Material? swellingMat;
     private GameObject? blood, blood2, hit, swollen, shit, electricity;
+    // The hide timers run on pooled calls; their callbacks are made once.
+    private Action? hideBlood, hideHit, hideSwollen, hideShit, hideElectricity;
 
     public Material? OrgMat => orgMat;
     public Material? SwellingMat => swellingMat;
@@ -64,24 +66,24 @@ public sealed class LevelHandEffect : Behaviour
             case EHandEffect.Blood:
                 Show(blood);
                 Show(blood2);
-                StartRoutine(DelayHide(null, 2f, blood, blood2));
+                CallAfter(2f, hideBlood ??= HideBlood);
                 break;
             case EHandEffect.Hit:
                 Show(hit);
-                StartRoutine(DelayHide(null, 0.5f, hit));
+                CallAfter(0.5f, hideHit ??= HideHit);
                 break;
             case EHandEffect.Swelling:
                 Show(swollen);
                 if (skin is not null && swellingMat is not null) skin.SharedMaterial = swellingMat;
-                StartRoutine(DelayHide(RestoreHandMat, 1.2f, swollen));
+                CallAfter(1.2f, hideSwollen ??= HideSwollen);
                 break;
             case EHandEffect.Shit:
                 Show(shit);
-                StartRoutine(DelayHide(null, 3f, shit));
+                CallAfter(3f, hideShit ??= HideShit);
                 break;
             case EHandEffect.Electricity:
                 Show(electricity);
-                StartRoutine(DelayHide(null, 2f, electricity));
+                CallAfter(2f, hideElectricity ??= HideElectricity);
                 break;
         }
     }
@@ -103,6 +105,23 @@ public sealed class LevelHandEffect : Behaviour
         foreach (var go in objects) go?.SetActive(false);
         callback?.Invoke();
     }
+
+    private void HideBlood()
+    {
+        blood?.SetActive(false);
+        blood2?.SetActive(false);
+    }
+
+    private void HideHit() => hit?.SetActive(false);
+
+    private void HideSwollen()
+    {
+        swollen?.SetActive(false);
+        RestoreHandMat();
+    }
+
+    private void HideShit() => shit?.SetActive(false);
+    private void HideElectricity() => electricity?.SetActive(false);
 
     private static void Show(GameObject? go) => go?.SetActive(true);
 }

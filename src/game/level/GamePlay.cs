@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hearth;
 using Kiln;
@@ -20,7 +19,8 @@ public sealed class GamePlay : Behaviour
     private LevelDestination? levelDestination;
     private LevelHand? levelHand;
     private PlayerMovePart? movePart;
-    private Routine? resumeRoutine;
+    private DelayedCall resumeCall;
+    private Action? resume;
     private bool finished;
 
     private Action? onNewGame, onPlay, onFail;
@@ -37,7 +37,7 @@ public sealed class GamePlay : Behaviour
     public bool isFailed { get; private set; }
 
     /// <summary>A hit pause is under way.</summary>
-    public bool IsHitPaused => resumeRoutine is { IsDone: false };
+    public bool IsHitPaused => resumeCall.IsPending;
 
     protected override void Awake()
     {
@@ -175,13 +175,18 @@ public sealed class GamePlay : Behaviour
         // A fatal hit makes the game flow raise the failure inside this call.
         LevelModel.Instance.AddHp(row.score);
         StopResume();
-        resumeRoutine = StartRoutine(HitPause(row.duration));
+        HitPause(row.duration);
     }
 
-    private IEnumerator HitPause(float duration)
+    /// <summary>Stops the run for the hit's time (on a pooled call: hits come often).</summary>
+    private void HitPause(float duration)
     {
         StopRun(false);
-        yield return Wait.Seconds(duration);
+        resumeCall = CallAfter(duration, resume ??= ResumeAfterHit);
+    }
+
+    private void ResumeAfterHit()
+    {
         // Neither a lost level nor one at its trophy moves again.
         if (!isFailed && !finished) StartRun();
     }
@@ -232,8 +237,8 @@ public sealed class GamePlay : Behaviour
 
     private void StopResume()
     {
-        if (resumeRoutine is not null) StopRoutine(resumeRoutine);
-        resumeRoutine = null;
+        StopCall(resumeCall);
+        resumeCall = default;
     }
 
     private T Own<T>() where T : Component =>

@@ -24,6 +24,11 @@ public sealed class RoleRagdoll : Behaviour
     private Animator? animator;
     private bool asleepBehind;
 
+    // The hand-over runs on pooled calls with callbacks made once, so a knock-over allocates nothing once warm.
+    private bool offPending;
+    private Action? pendingEnd, switchOff, afterOff, kickTargetCall, kickOwnCall;
+    private Transform? kickTarget;
+
     /// <summary>The body is under physics.</summary>
     public bool isRagdollEnable { get; private set; }
 
@@ -35,6 +40,12 @@ public sealed class RoleRagdoll : Behaviour
         mainRigidbody = GetComponent<Rigidbody>();
         animator = GetComponent<Animator>();
         isRagdollEnable = false;
+        // All a knock-over needs is made with the figure, not in the frame of the hit.
+        switchOff = SwitchAnimatorOff;
+        afterOff = AfterAnimatorOff;
+        kickTargetCall = KickTarget;
+        kickOwnCall = KickOwn;
+        ReserveRoutines(2);
         var bodies = new List<Rigidbody>();
         GetComponentsInChildren(bodies, includeInactive: true);
         foreach (var body in bodies)
@@ -63,7 +74,31 @@ public sealed class RoleRagdoll : Behaviour
             mainRigidbody.IsKinematic = true;
         }
         isRagdollEnable = true;
-        if (animator is not null) StartRoutine(AnimatorOff(endCallback));
+        if (animator is null) return;
+        if (offPending)
+        {
+            // A second call before the first has switched the animator off: rare, so a plain routine will do.
+            StartRoutine(AnimatorOff(endCallback));
+            return;
+        }
+        offPending = true;
+        pendingEnd = endCallback;
+        // The pose of this frame is the one physics takes over from.
+        CallAtEndOfFrame(switchOff ??= SwitchAnimatorOff);
+    }
+
+    private void SwitchAnimatorOff()
+    {
+        animator!.Enabled = false;
+        CallNextFrame(afterOff ??= AfterAnimatorOff);
+    }
+
+    private void AfterAnimatorOff()
+    {
+        var end = pendingEnd;
+        pendingEnd = null;
+        offPending = false;
+        end?.Invoke();
     }
 
     // The camera only goes forward, looking down at the path: a figure that has dropped out of the bottom of the
@@ -82,15 +117,37 @@ public sealed class RoleRagdoll : Behaviour
     }
 
     /// <summary>Goes limp and pushes the first rigid body at or below <paramref name="target"/>.</summary>
-    public void Kick(Transform? target) =>
-        EnableRagdoll(() => target?.GameObject.GetComponentInChildren<Rigidbody>(includeInactive: true)?.AddForce(kickImpulse, ForceMode.Impulse));
+    public void Kick(Transform? target)
+    {
+        if (offPending)
+        {
+            KickAgain(target);
+            return;
+        }
+        kickTarget = target;
+        EnableRagdoll(kickTargetCall ??= KickTarget);
+    }
+
+    // Apart, so that the closure is made only on this rare path and not on every kick.
+    private void KickAgain(Transform? target) => EnableRagdoll(() => Push(target));
+
+    private void KickTarget()
+    {
+        var target = kickTarget;
+        kickTarget = null;
+        Push(target);
+    }
+
+    private static void Push(Transform? target) =>
+        target?.GameObject.GetComponentInChildren<Rigidbody>(includeInactive: true)?.AddForce(kickImpulse, ForceMode.Impulse);
 
     /// <summary>Goes limp and pushes its own first bone.</summary>
-    public void Kick() =>
-        EnableRagdoll(() =>
-        {
-            if (ragdollRigidbodys.Count > 0) ragdollRigidbodys[0].AddForce(kickImpulse, ForceMode.Impulse);
-        });
+    public void Kick() => EnableRagdoll(kickOwnCall ??= KickOwn);
+
+    private void KickOwn()
+    {
+        if (ragdollRigidbodys.Count > 0) ragdollRigidbodys[0].AddForce(kickImpulse, ForceMode.Impulse);
+    }
 
     /// <summary>Lifts every bone.</summary>
     public void ThrowUp()
@@ -100,7 +157,6 @@ public sealed class RoleRagdoll : Behaviour
 
     private IEnumerator AnimatorOff(Action? endCallback)
     {
-        // The pose of this frame is the one physics takes over from.
         yield return Wait.EndOfFrame;
         animator!.Enabled = false;
         yield return null;

@@ -5,9 +5,10 @@ using Hearth;
 namespace Game.Tests.Levels;
 
 /// <summary>
-/// Every level played twice in one game by the bot: the first play meets everything once, and in the second the
-/// frames of plain running (away from hits, ragdolls still tumbling included) allocate nothing but what the physics
-/// library grows its own contact stores by (counted apart, see <see cref="PhysicsWorld.SolverAllocatedBytes"/>).
+/// Every level played twice in one game by the bot: the first play meets everything once, and in the second
+/// neither the frames of plain running (away from hits, ragdolls still tumbling included) nor the reactions to hits
+/// (routines, effect timers, hit pauses, haptics, knock-overs) allocate anything but what the physics library grows
+/// its own contact stores by (counted apart, see <see cref="PhysicsWorld.SolverAllocatedBytes"/>).
 /// Counted on this thread, so these run alone, as the whole collection does.
 /// </summary>
 [Collection(SingletonCollection.Name)]
@@ -20,7 +21,7 @@ public sealed class SteadyPlayAllocationTests
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void A_later_play_allocates_nothing_in_the_frames_away_from_hits(int n)
+    public void A_later_play_allocates_nothing_in_plain_running_nor_in_hit_reactions(int n)
     {
         using var w = new SandboxWorld(level: n);
         w.Sandbox.AttachBot();
@@ -41,8 +42,8 @@ public sealed class SteadyPlayAllocationTests
         var fromZ = path.startPoint!.Position.Z + 10f;
         var toZ = path.endPoint!.Position.Z - 5f;
         var physics = PhysicsWorld.Of(w.Engine);
-        long quietBytes = 0, solverBytes = 0;
-        int quietFrames = 0, allocating = 0, hits = 0;
+        long quietBytes = 0, solverBytes = 0, hitBytes = 0, hitSolverBytes = 0;
+        int quietFrames = 0, allocating = 0, hits = 0, allocatingHitFrames = 0;
         var seenHit = lastHit;
         for (var i = 0; i < 60 * 150 && plays == 1; i++)
         {
@@ -57,7 +58,14 @@ public sealed class SteadyPlayAllocationTests
                 hits++;
             }
             var z = w.Hand.Position.Z;
-            if (w.Sandbox.State != SandboxState.Playing || z < fromZ || z > toZ || w.Engine.Time.FrameCount - lastHit <= ReactionFrames) continue;
+            if (w.Sandbox.State != SandboxState.Playing || z < fromZ || z > toZ) continue;
+            if (w.Engine.Time.FrameCount - lastHit <= ReactionFrames)
+            {
+                hitBytes += bytes - solver;
+                hitSolverBytes += solver;
+                if (bytes > solver) allocatingHitFrames++;
+                continue;
+            }
             quietFrames++;
             quietBytes += bytes - solver;
             solverBytes += solver;
@@ -66,5 +74,6 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(plays == 2, $"level {n}: the second play did not end");
         Assert.True(hits > 5 && quietFrames > 300, $"level {n}: {hits} hits, {quietFrames} quiet frames measured");
         Assert.True(quietBytes == 0, $"level {n}: {allocating} of {quietFrames} quiet frames allocated {quietBytes} bytes (and the solver {solverBytes})");
+        Assert.True(hitBytes == 0, $"level {n}: {allocatingHitFrames} frames of the reactions to {hits} hits allocated {hitBytes} bytes (and the solver {hitSolverBytes})");
     }
 }
