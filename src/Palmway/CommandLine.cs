@@ -49,9 +49,9 @@ internal sealed record CommandLine
           --levels N        with --autoplay: stop after N levels and print a summary line
           --sandbox         play the levels without the screens: the first press starts the run,
                             a win or a loss builds the next level a second later
+                            (with --sandbox, --autoplay plays one level, prints
+                            "level N: won|lost hp=H combo=C time=S" and exits)
           --level N         with --sandbox: play level N (1 to 2147483647; past the last level they cycle)
-                            with --sandbox --autoplay: the bot plays one level, then the game prints
-                            "level N: won|lost hp=H combo=C time=S" and exits
           --demo            the engine demo scene instead of the game (K kicks the figure over)
           --verbose         show every log line on the console (by default: warnings and errors only;
                             everything goes to palmway.log in the data folder)
