@@ -76,6 +76,7 @@ internal sealed unsafe class FontCache(Log log) : IDisposable
             RL.MemFree(image.Data);
             image.Data = null;
         }
+        NativeHeap.NoteFreed();
     }
 
     private void Evict()

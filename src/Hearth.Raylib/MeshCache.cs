@@ -68,6 +68,7 @@ internal sealed unsafe class MeshCache : IDisposable
         m.Vertices = null;
         m.Normals = null;
         m.TexCoords = null;
+        NativeHeap.NoteFreed();
     }
 
     public void Dispose()
