@@ -58,8 +58,25 @@ internal sealed unsafe class FontCache(Log log) : IDisposable
             return RL.GetFontDefault();
         }
         RL.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Bilinear);
+        ReleaseGlyphImages(loaded);
         fonts[(font, pixelSize)] = new Entry(loaded) { Used = ++clock };
         return loaded;
+    }
+
+    /// <summary>
+    /// raylib keeps each glyph's bitmap after packing them into the atlas; text is drawn and measured from the atlas
+    /// and the glyph rectangles alone, so the bitmaps would only repeat the atlas once per size.
+    /// <see cref="RL.UnloadFont"/> skips the nulls.
+    /// </summary>
+    internal static void ReleaseGlyphImages(RFont font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            ref var image = ref font.Glyphs[i].Image;
+            RL.MemFree(image.Data);
+            image.Data = null;
+        }
+        NativeHeap.NoteFreed();
     }
 
     private void Evict()

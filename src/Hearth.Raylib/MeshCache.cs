@@ -51,7 +51,24 @@ internal sealed unsafe class MeshCache : IDisposable
             idx[i + 2] = data.Indices[i + 1];
         }
         RL.UploadMesh(ref m, false);
+        ReleaseCpuCopy(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Drawing reads only the GPU buffers, and under a software GL those live in main memory too: the arrays
+    /// raylib keeps beside them would be a second copy of every mesh. The indices stay: raylib draws a mesh by its
+    /// index buffer only while that pointer is set, and they are the smallest part. <see cref="RL.UnloadMesh"/> skips the nulls.
+    /// </summary>
+    internal static void ReleaseCpuCopy(ref RMesh m)
+    {
+        RL.MemFree(m.Vertices);
+        RL.MemFree(m.Normals);
+        RL.MemFree(m.TexCoords);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        NativeHeap.NoteFreed();
     }
 
     public void Dispose()

@@ -50,6 +50,7 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
             return fallback;
         }
         Configure(t, texture);
+        NativeHeap.NoteFreed(); // the decoded image, freed by raylib after the upload
         files[path] = t;
         return t;
     }

@@ -185,6 +185,7 @@ public sealed class WindowHost : IDisposable
             Capture(path);
         }
         RL.EndDrawing();
+        NativeHeap.TrimIfFreed();
         if (FrameCount == 1) ReportFirstFrame();
         return held;
     }
