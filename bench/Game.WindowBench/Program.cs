@@ -8,7 +8,8 @@ using Hearth.Raylib;
 // same window with nothing loaded yet. Run under a display (xvfb-run -a -s "-screen 0 1280x720x24").
 // --levels A,B plays only those levels (one after another, each from its start); --shot LEVEL:FRAME:FILE writes
 // a PNG of that frame of that level, to compare pictures between builds; --compare draws every other frame
-// without culling and batching, so both ways are timed on the same frames under the same load, and prints the ratio.
+// without culling and batching, so both ways are timed on the same frames under the same load, and prints the ratio;
+// --maps prints on stderr which mappings' resident memory grew from the bare window to the end.
 const int width = 540, height = 960;
 const int bareFrames = 120;
 
@@ -21,6 +22,7 @@ if (!DisplayProbe.CanOpenDisplay())
 var levelsArg = Array.IndexOf(args, "--levels");
 var shotArg = Array.IndexOf(args, "--shot");
 var compare = args.Contains("--compare");
+var maps = args.Contains("--maps");
 var dataDir = Path.Combine(Path.GetTempPath(), "game-windowbench-" + Environment.ProcessId);
 try
 {
@@ -40,6 +42,7 @@ try
     var process = Process.GetCurrentProcess();
     process.Refresh();
     var bare = process.PeakWorkingSet64;
+    var bareMaps = maps ? MemoryMaps.Take() : null;
 
     host.Engine.Boot("Scenes/Main");
     var count = LevelConfigDataMgr.Count;
@@ -96,6 +99,7 @@ try
     }
     process.Refresh();
     var peak = process.PeakWorkingSet64;
+    if (bareMaps is not null) MemoryMaps.PrintGrowth(Console.Error, bareMaps, MemoryMaps.Take());
 
     foreach (var r in results)
     {
