@@ -13,6 +13,9 @@ public sealed class GamePlay : Behaviour
     private const float TrophyGraspSeconds = 0.4f;
     private const float CameraGlideSeconds = 1f;
 
+    // Cached, so scheduling it allocates nothing.
+    private static readonly Action compactHeap = CompactHeap;
+
     private LevelInput2? levelInput;
     private LevelComboCheck? levelCombo;
     private LevelProgress? levelProgress;
@@ -158,7 +161,16 @@ public sealed class GamePlay : Behaviour
         levelCombo.SetLevelObj(levelObj);
         levelProgress!.SetLevelObj(levelObj);
         levelDestination.SetLevelObj(levelObj);
+        // Next frame, once the last level is gone: see CompactHeap.
+        CallNextFrame(compactHeap);
     }
+
+    /// <summary>
+    /// A level is built behind the start screen, where nothing moves: the last level and the build's own garbage are
+    /// collected there in one full collection that also hands the heap's empty memory back, instead of the heap
+    /// keeping two or three times its live size committed through the next level.
+    /// </summary>
+    private static void CompactHeap() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void OnPress(bool isPress)
     {

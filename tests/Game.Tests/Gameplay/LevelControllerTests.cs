@@ -36,6 +36,20 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal(2f, Z, 1);
     }
 
+    [Fact]
+    public void The_frame_after_a_new_level_is_built_the_heap_is_compacted_in_one_full_collection()
+    {
+        w.NewGame();
+        w.Step();
+        var before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+        w.NewGame();
+        w.Step();
+        var after = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        Assert.True(after.Index > before, "no full blocking collection followed the build");
+        Assert.True(after.Compacted);
+        Assert.Equal(GC.MaxGeneration, after.Generation);
+    }
+
     [Theory]
     [InlineData(EHandAnimator.Swing, 1f)]
     [InlineData(EHandAnimator.Clap, 0.05f)]
