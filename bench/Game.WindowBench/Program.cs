@@ -5,7 +5,8 @@ using Hearth.Raylib;
 // The game in the window, uncapped, at the phone-shaped size: the bot plays the levels one after another from level
 // 1 to the last of the table, each frame advancing the game by a fixed 1/60 s, so every run draws the same frames.
 // Prints per level the mean frame time and the mesh draw calls per frame, and the peak working set against the
-// same window with nothing loaded yet. Run under a display (xvfb-run -a -s "-screen 0 1280x720x24").
+// same window with nothing loaded yet, under the game's own runtime settings (src/Palmway/RuntimeSettings.props, imported
+// by the project), so the memory measured is what players get. Run under a display (xvfb-run -a -s "-screen 0 1280x720x24").
 // --levels A,B plays only those levels (one after another, each from its start); --shot LEVEL:FRAME:FILE writes
 // a PNG of that frame of that level, to compare pictures between builds; --compare draws every other frame
 // without culling and batching, so both ways are timed on the same frames under the same load, and prints the ratio;
