@@ -81,6 +81,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
         }
         world.Step(1f / 60f, multiThread: false);
         foreach (var b in pile) world.Remove(b);
+        JitterStores.SizeWorld(world);
     }
 
     public Vector3 Gravity
@@ -101,6 +102,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     {
         stirred = true;
         var rb = world.CreateRigidBody();
+        JitterStores.Size(rb);
         rb.Tag = body;
         var native = new Native(rb);
         natives.Add(native);

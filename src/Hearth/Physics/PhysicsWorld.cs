@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly List<Joint> joints = [];
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> writeOrder = [];
-    private readonly HashSet<long> unpaired = [];   // bodies tied by a joint that must not collide
+    private readonly HashSet<long> unpaired = [];   // bodies tied by a joint, or to the same body, that must not collide
     private int nextColliderId;
     private int nextBodyId;
     private bool jointsChanged;
