@@ -172,6 +172,13 @@ public sealed partial class PhysicsWorld
         {
             var b = bodies[i];
             if (b.Motion != BodyMotion.Dynamic || b.Native is null) continue;
+            // A body that slept through the whole step is where it was written last; writing it again would only
+            // make its Transform, its children and its colliders work their poses out anew, every step, for every
+            // figure lying asleep along the path.
+            var awake = !backend.IsSleeping(b);
+            var write = awake || b.AwakeLastStep;
+            b.AwakeLastStep = awake;
+            if (!write) continue;
             var depth = 0;
             for (var t = b.Owner.Parent; t is not null; t = t.Parent) depth++;
             b.Depth = depth;
