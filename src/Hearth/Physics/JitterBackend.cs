@@ -13,8 +13,8 @@ namespace Hearth;
 /// The rigid-body solver, on Jitter2: poses are of the centre of mass, in world space. Single-threaded, so a run is the
 /// same every time and nothing runs off the main thread. Before two solid shapes touch, it asks
 /// <see cref="PhysicsWorld.ShouldCollide"/>. Triggers never reach it: the world finds their passages itself.
-/// Jitter2 allocates a little (about 100 bytes a step for ten tumbling figures) while new contacts appear, and nothing
-/// once things rest or only triggers move.
+/// Its pools are filled before the first frame (<see cref="WarmUp"/>) and each body's and island's sets are sized when
+/// the body is made (<see cref="JitterStores"/>), so stepping allocates nothing, tumbling figures included.
 /// </summary>
 internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 {
