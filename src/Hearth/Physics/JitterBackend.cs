@@ -10,8 +10,9 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Hearth;
 
 /// <summary>
-/// The rigid-body solver, on Jitter2: poses are of the centre of mass, in world space. Single-threaded, so a run is the
-/// same every time and nothing runs off the main thread. Before two solid shapes touch, it asks
+/// The rigid-body solver, on Jitter2: poses are of the centre of mass, in world space. Single-threaded, so nothing runs
+/// off the main thread; Jitter2 keeps its touching pairs in a set hashed with a per-process seed, so two processes can
+/// see a figure tumble a little differently. Before two solid shapes touch, it asks
 /// <see cref="PhysicsWorld.ShouldCollide"/>. Triggers never reach it: the world finds their passages itself.
 /// Its pools are filled before the first frame (<see cref="WarmUp"/>) and each body's and island's sets are sized when
 /// the body is made (<see cref="JitterStores"/>), so stepping allocates nothing, tumbling figures included.
