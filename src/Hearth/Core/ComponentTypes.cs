@@ -3,12 +3,16 @@ using System.Reflection;
 namespace Hearth;
 
 /// <summary>Finds component types by the names asset files use: the simple class name, or the full name when two share one.</summary>
+/// <remarks>
+/// The types come from the registries the build writes into each assembly that uses the engine (no assembly is
+/// searched by reflection): those of the assemblies already loaded and of the game's, read again when a name is missed.
+/// </remarks>
 public sealed class ComponentTypes
 {
     private readonly IReadOnlyList<Assembly> extra;
     private readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
-    private readonly HashSet<Assembly> scanned = [];
+    private readonly HashSet<Assembly> seen = [];
 
     internal ComponentTypes(IReadOnlyList<Assembly> extra) => this.extra = extra;
 
@@ -16,7 +20,7 @@ public sealed class ComponentTypes
     {
         ambiguity = null;
         if (TryFind(name, out var type, out ambiguity)) return type;
-        if (ScanNewAssemblies() && TryFind(name, out type, out ambiguity)) return type;
+        if (ReadNewAssemblies() && TryFind(name, out type, out ambiguity)) return type;
         return null;
     }
 
@@ -34,27 +38,21 @@ public sealed class ComponentTypes
         return false;
     }
 
-    private bool ScanNewAssemblies()
+    private bool ReadNewAssemblies()
     {
         var added = false;
-        var hearth = typeof(Component).Assembly;
-        var candidates = AppDomain.CurrentDomain.GetAssemblies().Concat(extra);
-        foreach (var asm in candidates)
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies().Append(typeof(Component).Assembly).Concat(extra))
+            if (seen.Add(asm) && ComponentCatalog.Shared.Load(asm)) added = true;
+        if (!added) return false;
+        byName.Clear();
+        byFullName.Clear();
+        foreach (var entry in ComponentCatalog.Shared.Components())
         {
-            if (!scanned.Add(asm)) continue;
-            if (asm != hearth && !asm.GetReferencedAssemblies().Any(r => r.Name == hearth.GetName().Name)) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var t in types)
-            {
-                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t == typeof(Transform)) continue;
-                byFullName[t.FullName!] = t;
-                if (!byName.TryGetValue(t.Name, out var list)) byName[t.Name] = list = [];
-                list.Add(t);
-                added = true;
-            }
+            if (entry.Make is null) continue; // abstract, or no parameterless constructor: nothing a file can add
+            byFullName[entry.FullName] = entry.Type;
+            if (!byName.TryGetValue(entry.Type.Name, out var list)) byName[entry.Type.Name] = list = [];
+            list.Add(entry.Type);
         }
-        return added;
+        return true;
     }
 }
