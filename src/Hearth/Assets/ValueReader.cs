@@ -188,7 +188,7 @@ internal static class ValueReader
 
     private static List<object?> ReadArray(JsonElement v, Type element, string file, string place, IRefResolver refs, Assets assets)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw Bad(file, place, v, element.MakeArrayType(), "expected a list");
+        if (v.ValueKind != JsonValueKind.Array) throw Bad(file, place, v, element.Name + "[]", "expected a list");
         var items = new List<object?>();
         var i = 0;
         foreach (var item in v.EnumerateArray()) items.Add(Read(item, element, file, $"{place}[{i++}]", refs, assets));
@@ -223,11 +223,14 @@ internal static class ValueReader
         return n;
     }
 
-    private static AssetException Bad(string file, string place, JsonElement v, Type type, string? why = null)
+    private static AssetException Bad(string file, string place, JsonElement v, Type type, string? why = null) =>
+        Bad(file, place, v, Describe(type), why);
+
+    private static AssetException Bad(string file, string place, JsonElement v, string what, string? why)
     {
         var text = v.GetRawText();
         if (text.Length > 60) text = text[..57] + "...";
-        return new AssetException(file, place, $"cannot read {text} as {Describe(type)}{(why is null ? "" : $" ({why})")}.");
+        return new AssetException(file, place, $"cannot read {text} as {what}{(why is null ? "" : $" ({why})")}.");
     }
 
     private static string Describe(Type t) => t switch

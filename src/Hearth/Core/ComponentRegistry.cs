@@ -1,17 +1,9 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Hearth;
 
-/// <summary>Names the build-time registry of an assembly's component types; written by the registry generator.</summary>
-[AttributeUsage(AttributeTargets.Assembly, AllowMultiple = false)]
-public sealed class ComponentRegistryAttribute(
-    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type registry) : Attribute
-{
-    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
-    public Type Registry { get; } = registry;
-}
-
-/// <summary>An assembly's component types, data types and start-up hooks, as the build found them.</summary>
+/// <summary>
+/// An assembly's component types, data types and start-up hooks, as the build found them. The build writes one into
+/// each assembly that uses the engine and offers it to <see cref="ComponentCatalog"/> when the assembly is first used.
+/// </summary>
 public interface IComponentRegistry
 {
     void Register(ComponentCatalog catalog);

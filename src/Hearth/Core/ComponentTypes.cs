@@ -5,7 +5,8 @@ namespace Hearth;
 /// <summary>Finds component types by the names asset files use: the simple class name, or the full name when two share one.</summary>
 /// <remarks>
 /// The types come from the registries the build writes into each assembly that uses the engine (no assembly is
-/// searched by reflection): those of the assemblies already loaded and of the game's, read again when a name is missed.
+/// searched by reflection): the engine's, the game's and those of every other assembly in use, read again when a
+/// name is missed.
 /// </remarks>
 public sealed class ComponentTypes
 {
@@ -13,6 +14,7 @@ public sealed class ComponentTypes
     private readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> seen = [];
+    private int version = -1;
 
     internal ComponentTypes(IReadOnlyList<Assembly> extra) => this.extra = extra;
 
@@ -40,13 +42,16 @@ public sealed class ComponentTypes
 
     private bool ReadNewAssemblies()
     {
-        var added = false;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies().Append(typeof(Component).Assembly).Concat(extra))
-            if (seen.Add(asm) && ComponentCatalog.Shared.Load(asm)) added = true;
-        if (!added) return false;
+        var catalog = ComponentCatalog.Shared;
+        foreach (var asm in extra.Append(typeof(Component).Assembly))
+            if (seen.Add(asm)) catalog.Load(asm);
+        // Any other assembly in use (a tool's, a test's) has offered its registry as it was first used.
+        catalog.LoadOffered();
+        if (catalog.Version == version) return false;
+        version = catalog.Version;
         byName.Clear();
         byFullName.Clear();
-        foreach (var entry in ComponentCatalog.Shared.Components())
+        foreach (var entry in catalog.Components())
         {
             if (entry.Make is null) continue; // abstract, or no parameterless constructor: nothing a file can add
             byFullName[entry.FullName] = entry.Type;

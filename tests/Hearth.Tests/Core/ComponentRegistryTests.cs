@@ -75,6 +75,48 @@ public class ComponentRegistryTests
         Assert.Contains("refused the value: the limit cannot be negative", e.Message);
     }
 
+    [Fact]
+    public void A_copy_takes_public_data_through_the_registry_and_a_routine_started_by_name_may_be_private()
+    {
+        using var w = new TestWorld();
+        var original = w.Make("Kept");
+        var kept = original.AddComponent<Keeper>();
+        kept.Count = 3;
+        kept.Label = "a";
+        kept.Names.Add("x");
+        kept.Poke(7);
+
+        var copy = w.Engine.Instantiate(original).GetComponent<Keeper>()!;
+        copy.StartRoutine("Tick", 5);
+        w.Step();
+
+        Assert.Equal((3, "a"), (copy.Count, copy.Label));
+        Assert.Equal(["x"], copy.Names);
+        Assert.NotSame(kept.Names, copy.Names); // lists are copied, not shared
+        Assert.Equal(0, copy.Poked); // private state starts as the constructor made it
+        Assert.Equal([5], copy.Ticks);
+        Assert.True(ComponentCatalog.Shared.TryGetRoutine(typeof(Keeper), "Tick", out var listed) && listed is { Parameters: 1 });
+    }
+
+    public sealed class Keeper : Behaviour
+    {
+        private int poked;
+
+        public int Count;
+        public string Label { get; set; } = "";
+        public List<string> Names { get; set; } = [];
+        public List<int> Ticks { get; } = [];
+        public int Poked => poked;
+
+        public void Poke(int value) => poked = value;
+
+        private System.Collections.IEnumerator Tick(int value)
+        {
+            Ticks.Add(value);
+            yield break;
+        }
+    }
+
     public abstract class StepperBase : Behaviour
     {
         protected override void FixedUpdate() { }
