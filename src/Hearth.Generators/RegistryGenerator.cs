@@ -65,6 +65,13 @@ public sealed class RegistryGenerator : IIncrementalGenerator
         foreach (var line in scan.Lines) sb.Append("            ").AppendLine(line);
         foreach (var (name, call) in hooks) sb.AppendLine($"            c.Hook(\"{name}\", static () => {call});");
         sb.AppendLine("        }");
+        for (var i = 0; i < scan.Bodies.Count; i++)
+        {
+            sb.AppendLine($"        private static void D{i}(global::Hearth.ComponentCatalog c)");
+            sb.AppendLine("        {");
+            foreach (var line in scan.Bodies[i]) sb.Append("            ").AppendLine(line);
+            sb.AppendLine("        }");
+        }
         foreach (var line in scan.Accessors) sb.Append("        ").AppendLine(line);
         sb.AppendLine("    }");
         sb.AppendLine("}");
@@ -108,7 +115,13 @@ public sealed class RegistryGenerator : IIncrementalGenerator
             gameObject = compilation.GetTypeByMetadataName("Hearth.GameObject");
         }
 
+        /// <summary>What the registry lists at once: names only, each with the method that describes it.</summary>
         public List<string> Lines { get; } = new();
+
+        /// <summary>The description methods' bodies.</summary>
+        public List<List<string>> Bodies { get; } = new();
+
+        private List<string> body = new();
 
         public List<string> Accessors { get; } = new();
 
@@ -139,11 +152,28 @@ public sealed class RegistryGenerator : IIncrementalGenerator
             var name = Name(t);
             var make = !t.IsAbstract && HasPublicDefaultConstructor(t) ? $"static () => new {name}()" : "null";
             var hooks = (Overrides(t, "Update") ? 1 : 0) | (Overrides(t, "LateUpdate") ? 2 : 0) | (Overrides(t, "FixedUpdate") ? 4 : 0);
-            Lines.Add($"c.Component(typeof({name}), \"{FullName(t)}\", {make}, (global::Hearth.FrameHooks){hooks});");
+            var previous = Begin(out var id);
+            body.Add($"c.Component(typeof({name}), {make}, (global::Hearth.FrameHooks){hooks});");
             AddMembers(t);
             AddCopy(t);
             AddRoutines(t);
+            body = previous;
+            Lines.Add($"c.Component(\"{FullName(t)}\", \"{t.MetadataName}\", {(make == "null" ? "false" : "true")}, static c => D{id}(c));");
         }
+
+        /// <summary>Starts the body of a description, written as its own method so it is compiled only when asked for.</summary>
+        private List<string> Begin(out int id)
+        {
+            var previous = body;
+            body = new List<string>();
+            id = Bodies.Count;
+            Bodies.Add(body);
+            return previous;
+        }
+
+        /// <summary>The name the engine gives a type to look up its description: the full name, type arguments in brackets.</summary>
+        private static string Key(INamedTypeSymbol t) =>
+            t.IsGenericType ? FullName(t.ConstructedFrom) + "[" + string.Join(",", t.TypeArguments.Select(a => a is INamedTypeSymbol n ? Key(n) : a.ToDisplayString())) + "]" : FullName(t);
 
         /// <summary>
         /// What a copy of a live object takes over from the original, for the fields this class declares: its public
@@ -170,7 +200,7 @@ public sealed class RegistryGenerator : IIncrementalGenerator
                     + $"private static extern ref {type} {accessor}({name} o);");
                 body.Append($"{accessor}(({name})to) = ({type})copy({accessor}(({name})from)); ");
             }
-            Lines.Add($"c.Copy(typeof({name}), static (from, to, copy) => {{ {body}}});");
+            this.body.Add($"c.Copy(typeof({name}), static (from, to, copy) => {{ {body}}});");
         }
 
         private static bool IsDelegateBase(ITypeSymbol t) =>
@@ -203,7 +233,7 @@ public sealed class RegistryGenerator : IIncrementalGenerator
                         + $"private static extern {Name(m.ReturnType)} {accessor}({name} o{parameter});");
                     call = $"{accessor}(({name})o{(args.Length == 0 ? "" : ", " + args)})";
                 }
-                Lines.Add($"c.Routine(typeof({name}), \"{m.Name}\", {m.Parameters.Length}, static (o, v) => {call});");
+                body.Add($"c.Routine(typeof({name}), \"{m.Name}\", {m.Parameters.Length}, static (o, v) => {call});");
             }
         }
 
@@ -261,7 +291,7 @@ public sealed class RegistryGenerator : IIncrementalGenerator
                     {
                         set = $"{target}.@{m.Name} = ({memberType})v";
                     }
-                    Lines.Add($"c.Member(typeof({name}), \"{m.Name}\", typeof({typeOf}), static (o, v) => {set});");
+                    body.Add($"c.Member(typeof({name}), \"{m.Name}\", typeof({typeOf}), static (o, v) => {set});");
                     AddData(type);
                 }
         }
@@ -285,7 +315,10 @@ public sealed class RegistryGenerator : IIncrementalGenerator
                 var isDict = def == "System.Collections.Generic.Dictionary<TKey, TValue>" && t.TypeArguments[0].SpecialType == SpecialType.System_String;
                 if (!isList && !isDict) return;
                 if (!seen.Add(t)) return;
-                Lines.Add($"c.Data(typeof({Name(t)}), static () => new {Name(t)}());");
+                var previousList = Begin(out var listId);
+                body.Add($"c.Data(typeof({Name(t)}), static () => new {Name(t)}());");
+                body = previousList;
+                Lines.Add($"c.Data(\"{Key(t)}\", static c => D{listId}(c));");
                 AddData(t.TypeArguments[isList ? 0 : 1]);
                 return;
             }
@@ -296,8 +329,11 @@ public sealed class RegistryGenerator : IIncrementalGenerator
                 return;
             }
             var make = HasPublicDefaultConstructor(t) ? $"static () => new {Name(t)}()" : "null";
-            Lines.Add($"c.Data(typeof({Name(t)}), {make});");
+            var previous = Begin(out var id);
+            body.Add($"c.Data(typeof({Name(t)}), {make});");
             if (make != "null") AddMembers(t);
+            body = previous;
+            Lines.Add($"c.Data(\"{Key(t)}\", static c => D{id}(c));");
         }
     }
 }

@@ -6,13 +6,17 @@ namespace Hearth;
 /// <summary>
 /// What the build-time registries of the loaded assemblies say: component types by name with how to make them and
 /// which frame hooks they override, the members asset files may set on them and on the data types they hold, and the
-/// start-up hooks. Filled once per assembly, the first time the engine needs something it has not seen.
+/// start-up hooks. A registry is read once, the first time the engine needs something of its assembly; it lists
+/// names only, and a type is described (and so loaded) the first time it is asked for.
 /// </summary>
 public sealed class ComponentCatalog
 {
     internal sealed record ComponentEntry(Type Type, string FullName, Func<Component>? Make, FrameHooks Hooks);
 
     internal sealed record NamedRoutine(int Parameters, Func<object, object?, System.Collections.IEnumerator> Start);
+
+    /// <summary>A component type a registry lists, by name, before it is described.</summary>
+    internal sealed record Listing(string Key, string FullName, string Name, bool Addable);
 
     internal static readonly ComponentCatalog Shared = new();
 
@@ -25,6 +29,11 @@ public sealed class ComponentCatalog
     private readonly Dictionary<Type, Action<object, object, Func<object?, object?>>> copiers = [];
     private readonly Dictionary<(Type, string), NamedRoutine> routines = [];
     private readonly Dictionary<string, List<(string Name, Action Run)>> hooks = new(StringComparer.Ordinal);
+    private readonly List<Listing> listings = [];
+    private readonly Dictionary<string, Type> resolved = new(StringComparer.Ordinal);
+    private readonly HashSet<Type> unlisted = [];
+    private readonly Dictionary<string, Action<ComponentCatalog>> undescribedComponents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<ComponentCatalog>> undescribedData = new(StringComparer.Ordinal);
     private string? current;
 
     private ComponentCatalog()
@@ -85,6 +94,7 @@ public sealed class ComponentCatalog
     private void Register(string name, IComponentRegistry registry)
     {
         Version++;
+        unlisted.Clear();
         current = name;
         hooks[name] = [];
         try
@@ -97,16 +107,41 @@ public sealed class ComponentCatalog
         }
     }
 
-    public void Component(Type type, string fullName, Func<Component>? make, FrameHooks frameHooks)
+    /// <summary>Lists a component type of the registry's assembly by its full and simple name; <paramref name="describe"/> tells the rest when asked.</summary>
+    public void Component(string fullName, string name, bool addable, Action<ComponentCatalog> describe)
     {
-        ArgumentNullException.ThrowIfNull(type);
-        components[type] = new ComponentEntry(type, fullName, make, frameHooks);
+        if (current is null) throw new InvalidOperationException("Component types are listed only by an assembly's registry.");
+        var key = current + "|" + fullName;
+        if (!undescribedComponents.TryAdd(key, describe)) return;
+        listings.Add(new Listing(key, fullName, name, addable));
     }
 
+    /// <summary>Lists a data type by <see cref="KeyOf"/>; the first registry to list it describes it.</summary>
+    public void Data(string key, Action<ComponentCatalog> describe) => undescribedData.TryAdd(key, describe);
+
+    /// <summary>Describes a component type: how to make it (null when a file cannot add it) and the frame hooks it overrides.</summary>
+    public void Component(Type type, Func<Component>? make, FrameHooks frameHooks)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        components[type] = new ComponentEntry(type, type.FullName ?? type.Name, make, frameHooks);
+    }
+
+    /// <summary>Describes a data type a file can write out in place: how to make it (null when it cannot be made).</summary>
     public void Data(Type type, Func<object>? make)
     {
         ArgumentNullException.ThrowIfNull(type);
         data.TryAdd(type, make);
+    }
+
+    /// <summary>The name a data type is listed by: its full name, with its type arguments' in brackets.</summary>
+    public static string KeyOf(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!type.IsGenericType || type.IsGenericTypeDefinition) return type.FullName ?? type.Name;
+        var args = type.GetGenericArguments();
+        var names = new string[args.Length];
+        for (var i = 0; i < args.Length; i++) names[i] = KeyOf(args[i]);
+        return type.GetGenericTypeDefinition().FullName + "[" + string.Join(",", names) + "]";
     }
 
     public void Member(Type owner, string name, Type type, Action<object, object?> set)
@@ -138,9 +173,24 @@ public sealed class ComponentCatalog
         hooks[current].Add((name, run));
     }
 
-    internal IEnumerable<ComponentEntry> Components()
+    internal IReadOnlyList<Listing> Listings()
     {
-        lock (gate) return [.. components.Values];
+        lock (gate) return [.. listings];
+    }
+
+    /// <summary>The listed component type, described now if it was not yet.</summary>
+    internal Type? Resolve(string key)
+    {
+        lock (gate)
+        {
+            if (resolved.TryGetValue(key, out var known)) return known;
+            if (!undescribedComponents.Remove(key, out var describe)) return null;
+            var before = new HashSet<Type>(components.Keys);
+            describe(this);
+            foreach (var type in components.Keys)
+                if (!before.Contains(type)) resolved[key] = type;
+            return resolved.GetValueOrDefault(key);
+        }
     }
 
     /// <summary>The type's entry, reading its own assembly's registry first if that has not been read.</summary>
@@ -149,13 +199,30 @@ public sealed class ComponentCatalog
         lock (gate)
             if (components.TryGetValue(type, out var entry)) return entry;
         Load(type.Assembly);
-        lock (gate) return components.GetValueOrDefault(type);
+        lock (gate)
+        {
+            var key = type.Assembly.GetName().Name + "|" + type.FullName;
+            if (undescribedComponents.Remove(key, out var describe))
+            {
+                describe(this);
+                resolved[key] = type;
+            }
+            return components.GetValueOrDefault(type);
+        }
     }
 
     /// <summary>Whether the type is known as a data type; <paramref name="make"/> is null when it has no public parameterless constructor.</summary>
     internal bool TryGetData(Type type, out Func<object>? make)
     {
-        lock (gate) return data.TryGetValue(type, out make);
+        lock (gate)
+        {
+            if (data.TryGetValue(type, out make)) return true;
+            if (unlisted.Contains(type)) return false;
+            if (undescribedData.Remove(KeyOf(type), out var describe)) describe(this);
+            if (data.TryGetValue(type, out make)) return true;
+            unlisted.Add(type); // a later registry may list it: see Register
+            return false;
+        }
     }
 
     /// <summary>The copier of the fields <paramref name="type"/> declares; false when the type is not in a registry.</summary>

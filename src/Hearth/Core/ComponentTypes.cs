@@ -11,8 +11,8 @@ namespace Hearth;
 public sealed class ComponentTypes
 {
     private readonly IReadOnlyList<Assembly> extra;
-    private readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<ComponentCatalog.Listing>> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ComponentCatalog.Listing> byFullName = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> seen = [];
     private int version = -1;
 
@@ -29,12 +29,16 @@ public sealed class ComponentTypes
     private bool TryFind(string name, out Type? type, out string? ambiguity)
     {
         ambiguity = null;
-        if (byFullName.TryGetValue(name, out type)) return true;
+        type = null;
+        if (byFullName.TryGetValue(name, out var listing))
+        {
+            type = ComponentCatalog.Shared.Resolve(listing.Key);
+            return true;
+        }
         if (byName.TryGetValue(name, out var list))
         {
-            if (list.Count == 1) { type = list[0]; return true; }
-            ambiguity = string.Join(", ", list.Select(t => t.FullName));
-            type = null;
+            if (list.Count == 1) { type = ComponentCatalog.Shared.Resolve(list[0].Key); return true; }
+            ambiguity = string.Join(", ", list.Select(l => l.FullName));
             return true;
         }
         return false;
@@ -51,12 +55,12 @@ public sealed class ComponentTypes
         version = catalog.Version;
         byName.Clear();
         byFullName.Clear();
-        foreach (var entry in catalog.Components())
+        foreach (var listing in catalog.Listings())
         {
-            if (entry.Make is null) continue; // abstract, or no parameterless constructor: nothing a file can add
-            byFullName[entry.FullName] = entry.Type;
-            if (!byName.TryGetValue(entry.Type.Name, out var list)) byName[entry.Type.Name] = list = [];
-            list.Add(entry.Type);
+            if (!listing.Addable) continue; // abstract, or no parameterless constructor: nothing a file can add
+            byFullName[listing.FullName] = listing;
+            if (!byName.TryGetValue(listing.Name, out var list)) byName[listing.Name] = list = [];
+            list.Add(listing);
         }
         return true;
     }
