@@ -55,7 +55,7 @@ internal sealed class MeshBatches
         Array.Clear(batches); // no stale material kept alive
     }
 
-    /// <summary>Adds a copy placed by <paramref name="world"/> (a row-vector matrix, as the engine keeps them).</summary>
+    /// <summary>Adds a copy placed by <paramref name="world"/> (a row-vector matrix, as the engine keeps them and as the copies are handed out).</summary>
     public void Add(RMesh mesh, Material material, in Matrix4x4 world, float distanceSquared)
     {
         if (items == placements.Length)
@@ -65,8 +65,7 @@ internal sealed class MeshBatches
             Array.Resize(ref distances, items * 2);
         }
         var item = items++;
-        // raylib reads matrices column by column.
-        placements[item] = Matrix4x4.Transpose(world);
+        placements[item] = world;
         next[item] = -1;
         distances[item] = distanceSquared;
         var mirrored = world.GetDeterminant() < 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -23,8 +24,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     private readonly Engine engine;
     private readonly RenderWorld world;
-    private readonly SceneShader shader;
-    private readonly SceneShader instancedShader;
+    // By draw kind: [instanced ? 1 : 0, textured ? 1 : 0].
+    private readonly SceneShader[,] shaders = new SceneShader[2, 2];
+    private readonly MeshDraw draw = new();
     private readonly MeshBatches opaque = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly MeshCache meshes = new();
@@ -48,8 +50,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         this.engine = engine;
         world = RenderWorld.Of(engine);
         world.AttachBackend();
-        shader = new SceneShader();
-        instancedShader = new SceneShader(instanced: true);
+        for (var i = 0; i < 2; i++)
+            for (var t = 0; t < 2; t++) shaders[i, t] = new SceneShader(instanced: i == 1, textured: t == 1);
         textures = new TextureCache(engine.Log);
         canvas = new RaylibCanvas2D(engine, textures);
     }
@@ -62,6 +64,13 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     /// <summary>Draws copies of a mesh with one material in one instanced draw (on by default; off draws each alone).</summary>
     public bool Batching { get; set; } = true;
+
+    /// <summary>
+    /// Opaque triangles handed to the GL before it is told to start filling their pixels (0: only at the end of the
+    /// frame). Under a software GL the pixels of the near part, which covers most of the screen, are then filled while
+    /// the far part is still being binned; much more often and each start costs more than it saves.
+    /// </summary>
+    public int FlushTriangles { get; set; } = 8000;
 
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int MeshDrawCount { get; private set; }
@@ -78,6 +87,15 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Triangles of the meshes drawn in the last frame.</summary>
     public int TriangleCount { get; private set; }
 
+    /// <summary>Milliseconds the last frame's camera passes took to hand their draws to the GL (the GL may still be filling pixels).</summary>
+    public double SceneMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame's 2D pass took to hand its draws to the GL.</summary>
+    public double OverlayMilliseconds { get; private set; }
+
+    /// <summary>Buffers kept for the copies' placements of instanced draws.</summary>
+    internal int InstanceBufferCount => draw.InstanceBufferCount;
+
     /// <summary>Distinct meshes built so far.</summary>
     public int BuiltMeshCount => meshes.Count;
 
@@ -91,13 +109,18 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         CulledCount = 0;
         InstancedCount = 0;
         FogCulledCount = 0;
+        draw.BeginFrame();
+        var started = Stopwatch.GetTimestamp();
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Length == 0) RL.ClearBackground(EmptyColor.ToRaylib());
         foreach (var camera in cameras) DrawCamera(camera);
+        var scene = Stopwatch.GetTimestamp();
         canvas.BeginFrame();
         world.Draw2D(canvas);
         canvas.BeginFrame(); // a layer that forgot to pop its clip must not clip what follows
         Rlgl.DrawRenderBatchActive();
+        SceneMilliseconds = Stopwatch.GetElapsedTime(started, scene).TotalMilliseconds;
+        OverlayMilliseconds = Stopwatch.GetElapsedTime(scene).TotalMilliseconds;
     }
 
     private void DrawCamera(Camera camera)
@@ -115,8 +138,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        shader.SetFrame(world.MainLight, world.Settings, eye);
-        instancedShader.SetFrame(world.MainLight, world.Settings, eye);
+        foreach (var s in shaders) s.SetFrame(world.MainLight, world.Settings, eye);
+        draw.Begin(view, projection);
 
         var mask = camera.CullingMask;
         var frustum = new Frustum(view * projection);
@@ -137,15 +160,17 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
             else DrawMesh(r, material);
         }
         DrawOpaque();
+        draw.End();
 
         DrawShadows(eye);
 
         if (seen > 0)
         {
             transparent.AsSpan(0, seen).Sort(farthestFirst); // farthest first, so nearer see-through surfaces cover farther ones
-            Rlgl.DrawRenderBatchActive();
+            draw.Begin(view, projection);
             Rlgl.DisableDepthMask();
             for (var i = 0; i < seen; i++) DrawMesh(transparent[i].Renderer, transparent[i].Renderer.SharedMaterial ?? fallbackMaterial);
+            draw.End();
             Rlgl.EnableDepthMask();
             Array.Clear(transparent, 0, seen);
         }
@@ -182,47 +207,54 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Each batch of the pass: one copy as a plain draw, more in one instanced draw.</summary>
     private void DrawOpaque()
     {
+        var unflushed = 0;
         foreach (var key in opaque.NearestFirst())
         {
             ref var batch = ref opaque[(int)(key & 0xFFFFFFFF)];
             var placements = opaque.Placements(batch, ref instanceBuffer);
             var single = batch.Count == 1;
-            var target = single ? shader : instancedShader;
-            SetMaterial(target, batch.Material);
+            var target = Use(batch.Material, instanced: !single);
             if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
             if (single)
             {
-                RL.DrawMesh(batch.Mesh, target.Material, placements[0]);
+                draw.Draw(batch.Mesh, target, placements[0]);
             }
             else
             {
-                fixed (Matrix4x4* p = placements) RL.DrawMeshInstanced(batch.Mesh, target.Material, p, placements.Length);
+                draw.DrawInstanced(batch.Mesh, target, placements);
                 InstancedCount += placements.Length;
             }
             if (batch.Mirrored) Rlgl.SetCullFace(CullBack);
             MeshDrawCount++;
             TriangleCount += batch.Mesh.TriangleCount * placements.Length;
+            unflushed += batch.Mesh.TriangleCount * placements.Length;
+            if (FlushTriangles > 0 && unflushed >= FlushTriangles)
+            {
+                GlFlush.Flush();
+                unflushed = 0;
+            }
         }
         opaque.Clear();
     }
 
-    private void SetMaterial(SceneShader target, Material material)
+    /// <summary>The shader for a material (with its texture or without one), made current with the material's values.</summary>
+    private SceneShader Use(Material material, bool instanced)
     {
-        ref var map = ref target.Material.Maps[0];
-        map.Color = material.Color.ToRaylib();
-        map.Texture = material.MainTexture is { } t ? textures.Get(t, target.DefaultTexture) : target.DefaultTexture;
-        target.SetSurface(material.TextureScale, material.TextureOffset, material.Unlit);
+        var texture = material.MainTexture;
+        var target = shaders[instanced ? 1 : 0, texture is null ? 0 : 1];
+        draw.Use(target, material, texture is null ? 0 : textures.Get(texture, target.DefaultTexture).Id);
+        return target;
     }
 
     private void DrawMesh(MeshRenderer r, Material material)
     {
         var mesh = meshes.Get(r.Mesh!);
-        SetMaterial(shader, material);
+        var target = Use(material, instanced: false);
         var world = r.Transform.LocalToWorldMatrix;
         // A mirrored object (a negative scale) turns its triangles' winding round: cull the other side for it.
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(CullFront);
-        RL.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(world));
+        draw.Draw(mesh, target, world);
         if (mirrored) Rlgl.SetCullFace(CullBack);
         MeshDrawCount++;
         TriangleCount += mesh.TriangleCount;
@@ -320,7 +352,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         canvas.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        instancedShader.Dispose();
-        shader.Dispose();
+        draw.Dispose();
+        foreach (var s in shaders) s.Dispose();
     }
 }

@@ -2,13 +2,14 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RMaterial = Raylib_cs.Material;
-using RMesh = Raylib_cs.Mesh;
 
 namespace Hearth.Raylib;
 
 /// <summary>
 /// The lit shader every mesh is drawn with: one directional light, sky and ground ambient light, linear distance fog,
-/// a texture tinted by the material's colour, and an unlit switch.
+/// a texture tinted by the material's colour, and an unlit switch. Surfaces without a texture get a variant that
+/// neither carries texture coordinates nor samples: under a software rasteriser every varying and every fetch is paid
+/// per triangle and per pixel, and most surfaces are plain colours.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
@@ -93,17 +94,40 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         """;
 
+    /// <summary>The sources of one variant: the texture's lines are taken out of a plain one.</summary>
+    public static (string Vertex, string Fragment) Sources(bool instanced, bool textured)
+    {
+        var vertex = instanced ? InstancedVertexSource : VertexSource;
+        if (textured) return (vertex, FragmentSource);
+        return (Plain(vertex, "uniform vec4 uvTransform;", "out vec2 fragTexCoord;", "vec2 uv = ", "fragTexCoord = "),
+            Plain(FragmentSource, "in vec2 fragTexCoord;", "uniform sampler2D texture0;").Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse", StringComparison.Ordinal));
+    }
+
+    private static string Plain(string source, params string[] lineStarts)
+    {
+        var lines = source.Split('\n');
+        var kept = new List<string>(lines.Length);
+        foreach (var line in lines)
+            if (!Array.Exists(lineStarts, start => line.TrimStart().StartsWith(start, StringComparison.Ordinal))) kept.Add(line);
+        return string.Join('\n', kept);
+    }
+
     private readonly int uvTransform, lightDir, lightColor, ambientSky, ambientGround, viewPos, fogColor, fogRange, unlit;
     private Vector4 lastUv = new(float.NaN);
     private float lastUnlit = float.NaN;
+    private Vector4 lastColor = new(float.NaN);
 
-    /// <param name="instanced">The variant for <see cref="RL.DrawMeshInstanced(RMesh, RMaterial, Matrix4x4*, int)"/>.</param>
-    public SceneShader(bool instanced = false)
+    /// <param name="instanced">The variant for many copies in one draw, their placements coming in per copy.</param>
+    /// <param name="textured">The variant that samples the material's texture; without, surfaces are their colour.</param>
+    public SceneShader(bool instanced = false, bool textured = true)
     {
-        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        var (vertex, fragment) = Sources(instanced, textured);
+        Shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile (OpenGL 3.3 is needed).");
         // raylib feeds the copies' placements to the attribute at the model matrix's place.
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Instanced = instanced;
+        Textured = textured;
         uvTransform = Location("uvTransform");
         lightDir = Location("lightDir");
         lightColor = Location("lightColor");
@@ -123,7 +147,18 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>The one raylib material meshes are drawn with; its diffuse colour and texture change per draw.</summary>
+    public bool Instanced { get; }
+
+    public bool Textured { get; }
+
+    /// <summary>Where the placement goes: the model matrix uniform, or for the instanced variant the first of its four attribute columns.</summary>
+    public int ModelLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+
+    public int NormalLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+
+    public int MvpLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+
+    /// <summary>The material raylib's own DrawMesh takes; its diffuse colour and texture change per draw.</summary>
     public RMaterial Material;
 
     private int Location(string name) => RL.GetShaderLocation(Shader, name);
@@ -160,6 +195,16 @@ internal sealed unsafe class SceneShader : IDisposable
             lastUnlit = u;
             RL.SetShaderValue(Shader, unlit, &u, ShaderUniformDataType.Float);
         }
+    }
+
+    /// <summary>The surface's colour for draws that do not go through raylib's material; an unchanged one is not sent again.</summary>
+    public void SetColor(Color color)
+    {
+        var c = color.ToRaylib();
+        var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        if (value == lastColor) return;
+        lastColor = value;
+        RL.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &value, ShaderUniformDataType.Vec4);
     }
 
     private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);

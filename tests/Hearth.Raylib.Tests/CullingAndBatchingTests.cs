@@ -66,6 +66,43 @@ public class CullingAndBatchingTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void Handing_the_pass_to_the_GL_part_way_through_draws_the_same_picture_and_keeps_the_placement_buffers()
+    {
+        window.Reset();
+        var renderer = window.Host!.Renderer;
+        Field(new Material { Color = new Color(0.9f, 0.5f, 0.2f) });
+        // A second crowd of copies, so the pass has more than one instanced draw.
+        var shared = new Material { Color = new Color(0.2f, 0.6f, 0.3f) };
+        for (var i = 0; i < 12; i++)
+        {
+            var r = window.AddMesh($"Ball{i}", Mesh.Sphere(0.6f), new Vector3(i % 4 * 3 - 4.5f, 2.5f, i / 4 * 4 + 2), Color.White, unlit: false);
+            r.SharedMaterial = shared;
+        }
+        var whole = renderer.FlushTriangles;
+        try
+        {
+            renderer.FlushTriangles = 0;
+            var once = window.Capture();
+            var buffers = renderer.InstanceBufferCount;
+            Assert.True(buffers >= 2, $"{buffers} placement buffers for a pass with two crowds");
+            renderer.FlushTriangles = 1; // after every draw
+            var often = window.Capture(frames: 5);
+            Assert.Equal(buffers, renderer.InstanceBufferCount); // reused from frame to frame, not made again
+
+            var differ = 0;
+            for (var y = 0; y < once.Height; y++)
+                for (var x = 0; x < once.Width; x++)
+                    if (!Shot.Near(once[x, y], often[x, y].R, often[x, y].G, often[x, y].B, 0)) differ++;
+            Assert.Equal(0, differ);
+            Assert.True(often.Count(0, 0, 540, 960, c => c.G > 100 && c.R < 100 && c.B < 100) > 2000, "the balls are there");
+        }
+        finally
+        {
+            renderer.FlushTriangles = whole;
+        }
+    }
+
+    [WindowFact]
     public void Past_the_fog_meshes_are_left_out_only_where_the_sky_is_the_fog_colour()
     {
         window.Reset();
