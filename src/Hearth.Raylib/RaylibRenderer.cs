@@ -24,8 +24,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     private readonly Engine engine;
     private readonly RenderWorld world;
-    // By draw kind: [instanced ? 1 : 0, textured ? 1 : 0].
-    private readonly SceneShader[,] shaders = new SceneShader[2, 2];
+    // By draw kind: [instanced, textured, flat], 1 for yes.
+    private readonly SceneShader[,,] shaders = new SceneShader[2, 2, 2];
     private readonly MeshDraw draw = new();
     private readonly MeshBatches opaque = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
@@ -51,7 +51,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         world = RenderWorld.Of(engine);
         world.AttachBackend();
         for (var i = 0; i < 2; i++)
-            for (var t = 0; t < 2; t++) shaders[i, t] = new SceneShader(instanced: i == 1, textured: t == 1);
+            for (var t = 0; t < 2; t++)
+                for (var f = 0; f < 2; f++) shaders[i, t, f] = new SceneShader(instanced: i == 1, textured: t == 1, flat: f == 1);
         textures = new TextureCache(engine.Log);
         canvas = new RaylibCanvas2D(engine, textures);
     }
@@ -92,6 +93,12 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     /// <summary>Milliseconds the last frame's 2D pass took to hand its draws to the GL.</summary>
     public double OverlayMilliseconds { get; private set; }
+
+    /// <summary>Draws round meshes that cover few pixels with fewer divisions (on by default; off always draws them whole).</summary>
+    public bool Detail { get; set; } = true;
+
+    /// <summary>Lights flat meshes per vertex (on by default; off lights every mesh per pixel, for comparison).</summary>
+    public bool FlatLighting { get; set; } = true;
 
     /// <summary>Buffers kept for the copies' placements of instanced draws.</summary>
     internal int InstanceBufferCount => draw.InstanceBufferCount;
@@ -143,12 +150,16 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
         var mask = camera.CullingMask;
         var frustum = new Frustum(view * projection);
+        // Pixels per world unit at unit distance (perspective) or anywhere (orthographic), for the detail levels.
+        var pixelScale = projection.M22 * screen.Height / 2;
+        var orthographic = camera.Orthographic;
         var fogWall = FogWall(world.Settings, camera);
         var seen = 0;
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
-            if (Culling && !InView(r, frustum, eye, fogWall)) continue;
+            var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh.Extents);
+            if (Culling && !InView(center, extents, frustum, eye, fogWall)) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent)
             {
@@ -156,7 +167,13 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
                 transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
                 continue;
             }
-            if (Batching) opaque.Add(meshes.Get(r.Mesh), material, r.Transform.LocalToWorldMatrix, Vector3.DistanceSquared(r.Transform.Position, eye));
+            var level = 0;
+            if (Detail && MeshDetail.Applies(r.Mesh))
+            {
+                var radius = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)) * pixelScale;
+                level = MeshDetail.Level(r.Mesh, orthographic ? radius : radius / MathF.Max(Vector3.Distance(center, eye), 1e-3f));
+            }
+            if (Batching) opaque.Add(meshes.Get(r.Mesh, level), material, r.Transform.LocalToWorldMatrix, Vector3.DistanceSquared(r.Transform.Position, eye), IsFlat(r.Mesh));
             else DrawMesh(r, material);
         }
         DrawOpaque();
@@ -179,9 +196,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         RL.EndMode3D();
     }
 
-    private bool InView(MeshRenderer r, in Frustum frustum, Vector3 eye, float fogWall)
+    private bool InView(Vector3 center, Vector3 extents, in Frustum frustum, Vector3 eye, float fogWall)
     {
-        var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh!.Extents);
         if (!frustum.Intersects(center, extents))
         {
             CulledCount++;
@@ -213,7 +229,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
             ref var batch = ref opaque[(int)(key & 0xFFFFFFFF)];
             var placements = opaque.Placements(batch, ref instanceBuffer);
             var single = batch.Count == 1;
-            var target = Use(batch.Material, instanced: !single);
+            var target = Use(batch.Material, instanced: !single, batch.Flat);
             if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
             if (single)
             {
@@ -238,18 +254,21 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     }
 
     /// <summary>The shader for a material (with its texture or without one), made current with the material's values.</summary>
-    private SceneShader Use(Material material, bool instanced)
+    private SceneShader Use(Material material, bool instanced, bool flat)
     {
         var texture = material.MainTexture;
-        var target = shaders[instanced ? 1 : 0, texture is null ? 0 : 1];
+        var target = shaders[instanced ? 1 : 0, texture is null ? 0 : 1, flat ? 1 : 0];
         draw.Use(target, material, texture is null ? 0 : textures.Get(texture, target.DefaultTexture).Id);
         return target;
     }
 
+    /// <summary>Faceted meshes, boxes and planes: one normal per triangle, so their light can be worked out per vertex.</summary>
+    private bool IsFlat(Mesh mesh) => FlatLighting && mesh.Faceted || mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane;
+
     private void DrawMesh(MeshRenderer r, Material material)
     {
         var mesh = meshes.Get(r.Mesh!);
-        var target = Use(material, instanced: false);
+        var target = Use(material, instanced: false, IsFlat(r.Mesh!));
         var world = r.Transform.LocalToWorldMatrix;
         // A mirrored object (a negative scale) turns its triangles' winding round: cull the other side for it.
         var mirrored = world.GetDeterminant() < 0;

@@ -7,79 +7,96 @@ namespace Hearth.Raylib;
 
 /// <summary>
 /// The lit shader every mesh is drawn with: one directional light, sky and ground ambient light, linear distance fog,
-/// a texture tinted by the material's colour, and an unlit switch. Surfaces without a texture get a variant that
-/// neither carries texture coordinates nor samples: under a software rasteriser every varying and every fetch is paid
-/// per triangle and per pixel, and most surfaces are plain colours.
+/// a texture tinted by the material's colour, and an unlit switch. Variants leave out what a draw does not need: under
+/// a software rasteriser every varying is paid per triangle and every fetch and light per pixel. Surfaces without a
+/// texture neither carry coordinates nor sample; meshes whose triangles are flat (facets, boxes, planes) are lit once
+/// per vertex and their light is handed on unblended, which is the light each of their pixels would have worked out.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
     public const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform; // each copy's placement, one per copy
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// The same surface for many copies of one mesh in one draw: each copy's placement comes in as a vertex
-    /// attribute, and its normals are turned the way the single draw's normal matrix turns them.
-    /// </summary>
-    public const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
-        uniform vec4 uvTransform;
         out vec3 fragPosition;
+        #ifdef TEXTURED
+        uniform vec4 uvTransform;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    public const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        #endif
+        #ifdef FLAT
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform float unlit;
+        flat out vec3 fragLight;
+        #else
+        out vec3 fragNormal;
+        #endif
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
+        #ifdef TEXTURED
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+        #endif
+        #ifdef FLAT
+            vec3 n = normalize(normal);
+            fragLight = vec3(1.0);
+            if (unlit < 0.5) fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+        #else
+            fragNormal = normal;
+        #endif
+        }
+        """;
+
+    public const string FragmentSource = """
+        in vec3 fragPosition;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef FLAT
+        flat in vec3 fragLight;
+        #else
+        in vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float unlit;
+        #endif
+        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 albedo = colDiffuse;
+        #endif
+        #ifdef FLAT
+            vec3 lit = albedo.rgb * fragLight;
+        #else
             vec3 n = normalize(fragNormal);
             vec3 lit = albedo.rgb;
             if (unlit < 0.5)
@@ -88,28 +105,18 @@ internal sealed unsafe class SceneShader : IDisposable
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 lit = albedo.rgb * (ambient + lightColor * direct);
             }
+        #endif
             float dist = length(fragPosition - viewPos);
             float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), albedo.a);
         }
         """;
 
-    /// <summary>The sources of one variant: the texture's lines are taken out of a plain one.</summary>
-    public static (string Vertex, string Fragment) Sources(bool instanced, bool textured)
+    /// <summary>The sources of one variant: the shared text under the switches that pick it.</summary>
+    public static (string Vertex, string Fragment) Sources(bool instanced, bool textured, bool flat)
     {
-        var vertex = instanced ? InstancedVertexSource : VertexSource;
-        if (textured) return (vertex, FragmentSource);
-        return (Plain(vertex, "uniform vec4 uvTransform;", "out vec2 fragTexCoord;", "vec2 uv = ", "fragTexCoord = "),
-            Plain(FragmentSource, "in vec2 fragTexCoord;", "uniform sampler2D texture0;").Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse", StringComparison.Ordinal));
-    }
-
-    private static string Plain(string source, params string[] lineStarts)
-    {
-        var lines = source.Split('\n');
-        var kept = new List<string>(lines.Length);
-        foreach (var line in lines)
-            if (!Array.Exists(lineStarts, start => line.TrimStart().StartsWith(start, StringComparison.Ordinal))) kept.Add(line);
-        return string.Join('\n', kept);
+        var header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "");
+        return (header + VertexSource, header + FragmentSource);
     }
 
     private readonly int uvTransform, lightDir, lightColor, ambientSky, ambientGround, viewPos, fogColor, fogRange, unlit;
@@ -119,15 +126,17 @@ internal sealed unsafe class SceneShader : IDisposable
 
     /// <param name="instanced">The variant for many copies in one draw, their placements coming in per copy.</param>
     /// <param name="textured">The variant that samples the material's texture; without, surfaces are their colour.</param>
-    public SceneShader(bool instanced = false, bool textured = true)
+    /// <param name="flat">The variant for meshes whose every triangle has one normal at its three corners.</param>
+    public SceneShader(bool instanced = false, bool textured = true, bool flat = false)
     {
-        var (vertex, fragment) = Sources(instanced, textured);
+        var (vertex, fragment) = Sources(instanced, textured, flat);
         Shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile (OpenGL 3.3 is needed).");
         // raylib feeds the copies' placements to the attribute at the model matrix's place.
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         Instanced = instanced;
         Textured = textured;
+        Flat = flat;
         uvTransform = Location("uvTransform");
         lightDir = Location("lightDir");
         lightColor = Location("lightColor");
@@ -150,6 +159,8 @@ internal sealed unsafe class SceneShader : IDisposable
     public bool Instanced { get; }
 
     public bool Textured { get; }
+
+    public bool Flat { get; }
 
     /// <summary>Where the placement goes: the model matrix uniform, or for the instanced variant the first of its four attribute columns.</summary>
     public int ModelLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
