@@ -24,8 +24,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     private readonly Engine engine;
     private readonly RenderWorld world;
-    // By draw kind: [instanced, textured, flat], 1 for yes.
-    private readonly SceneShader[,,] shaders = new SceneShader[2, 2, 2];
+    // By draw kind: [instanced, textured, flat], 1 for yes; each made when first drawn with, so start-up compiles one.
+    private readonly SceneShader?[,,] shaders = new SceneShader?[2, 2, 2];
+    private Vector3 passEye;
     private readonly MeshDraw draw = new();
     private readonly MeshBatches opaque = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
@@ -50,9 +51,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         this.engine = engine;
         world = RenderWorld.Of(engine);
         world.AttachBackend();
-        for (var i = 0; i < 2; i++)
-            for (var t = 0; t < 2; t++)
-                for (var f = 0; f < 2; f++) shaders[i, t, f] = new SceneShader(instanced: i == 1, textured: t == 1, flat: f == 1);
+        // The plain single draw is the commonest; it also fails early, at the window's opening, where GL 3.3 is missing.
+        shaders[0, 0, 0] = new SceneShader(instanced: false, textured: false, flat: false);
         textures = new TextureCache(engine.Log);
         canvas = new RaylibCanvas2D(engine, textures);
     }
@@ -145,7 +145,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        foreach (var s in shaders) s.SetFrame(world.MainLight, world.Settings, eye);
+        passEye = eye;
+        foreach (var s in shaders) s?.SetFrame(world.MainLight, world.Settings, eye);
         draw.Begin(view, projection);
 
         var mask = camera.CullingMask;
@@ -257,7 +258,13 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     private SceneShader Use(Material material, bool instanced, bool flat)
     {
         var texture = material.MainTexture;
-        var target = shaders[instanced ? 1 : 0, texture is null ? 0 : 1, flat ? 1 : 0];
+        int i = instanced ? 1 : 0, t = texture is null ? 0 : 1, f = flat ? 1 : 0;
+        var target = shaders[i, t, f];
+        if (target is null)
+        {
+            target = shaders[i, t, f] = new SceneShader(instanced, texture is not null, flat);
+            target.SetFrame(world.MainLight, world.Settings, passEye);
+        }
         draw.Use(target, material, texture is null ? 0 : textures.Get(texture, target.DefaultTexture).Id);
         return target;
     }
@@ -372,6 +379,6 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         meshes.Dispose();
         textures.Dispose();
         draw.Dispose();
-        foreach (var s in shaders) s.Dispose();
+        foreach (var s in shaders) s?.Dispose();
     }
 }
