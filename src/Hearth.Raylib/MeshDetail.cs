@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hearth.Raylib;
 
 /// <summary>
@@ -15,6 +17,18 @@ internal static class MeshDetail
 
     /// <summary>Whether the shape is a round one built from divisions.</summary>
     public static bool Applies(Mesh mesh) => mesh.Shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Cone or PrimitiveShape.Capsule;
+
+    /// <summary>
+    /// The radius of the circles the divisions go round, as placed in the world: the shape's radius under the largest
+    /// of the placement's scales, so a stretched one is taken at its widest.
+    /// </summary>
+    public static float WorldRadius(Mesh mesh, in Matrix4x4 world)
+    {
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return mesh.Radius * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
 
     /// <summary>The sides a circle of <paramref name="radiusPixels"/> needs on screen.</summary>
     public static int SidesNeeded(float radiusPixels)

@@ -171,8 +171,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
             var level = 0;
             if (Detail && MeshDetail.Applies(r.Mesh))
             {
-                var radius = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)) * pixelScale;
-                level = MeshDetail.Level(r.Mesh, orthographic ? radius : radius / MathF.Max(Vector3.Distance(center, eye), 1e-3f));
+                // Measured from the nearest point of its bounds, where it shows largest.
+                var radius = MeshDetail.WorldRadius(r.Mesh, r.Transform.LocalToWorldMatrix) * pixelScale;
+                level = MeshDetail.Level(r.Mesh, orthographic ? radius : radius / MathF.Max(Frustum.DistanceToBox(eye, center, extents), 1e-3f));
             }
             if (Batching) opaque.Add(meshes.Get(r.Mesh, level), material, r.Transform.LocalToWorldMatrix, Vector3.DistanceSquared(r.Transform.Position, eye), IsFlat(r.Mesh));
             else DrawMesh(r, material);

@@ -142,9 +142,9 @@ public class CullingAndBatchingTests(WindowFixture window)
                 if (!Shot.Near(whole[x, y], cheap[x, y].R, cheap[x, y].G, cheap[x, y].B, 2)) differ++;
                 if (!Shot.Near(whole[x, y], cheap[x, y].R, cheap[x, y].G, cheap[x, y].B, 8)) visible++;
             }
-        // Only the edges of the far, small ones may move, and by no more than a pixel each.
-        Assert.True(differ < 1500, $"{differ} pixels differ by more than 2");
-        Assert.True(visible < 600, $"{visible} pixels differ by more than 8");
+        // Only the small ones may change, at their edges (by under a pixel) and their facets: a fifth of a percent of the screen.
+        Assert.True(differ < 3000, $"{differ} pixels differ by more than 2");
+        Assert.True(visible < 1000, $"{visible} pixels differ by more than 8");
         Assert.True(cheap.Count(0, 0, 540, 960, c => c.R > 150 && c.G < 110 && c.B < 100) > 3000, "the balls are there, lit");
     }
 

@@ -35,6 +35,9 @@ public sealed class MeshDetailTests
         Assert.Equal(capsule with { Segments = 3, Rings = 2 }, coarse);
         Assert.True(coarse.Build().TriangleCount < capsule.Build().TriangleCount);
         Assert.False(MeshDetail.Applies(Mesh.Box()));
+        // Taken at its widest scale, turned or not.
+        var placed = System.Numerics.Matrix4x4.CreateScale(1, 3, 0.5f) * System.Numerics.Matrix4x4.CreateRotationZ(0.7f) * System.Numerics.Matrix4x4.CreateTranslation(5, 0, 9);
+        Assert.Equal(0.6f, MeshDetail.WorldRadius(capsule, placed), 4);
         Assert.True(MeshDetail.Applies(capsule));
     }
 }
