@@ -4,8 +4,8 @@ using Hearth;
 
 // The game's own costs, headless over the real assets: a frame of the longest level on a first play and in steady
 // play (the bot playing it again in the same game), and building a level on a new game. Prints "name: value unit" lines; exits 1 when a frame of steady
-// play allocates outside the solver (away from hits or in a hit's reaction) or a level build takes 20 ms or more. --assets DIR measures other assets than the
-// ones beside the program.
+// play allocates (away from hits or in a hit's reaction; the solver's own bytes are counted apart, and held to 0 too) or a level build takes 20 ms or more.
+// --assets DIR measures other assets than the ones beside the program.
 const int measuredFrames = 1200;
 const int buildRounds = 5;
 
@@ -48,6 +48,11 @@ try
     if (frame.HitBytes > 0)
     {
         Console.Error.WriteLine($"target missed: a hit reaction allocates {frame.HitBytes:0.##} bytes outside the solver (target 0 after the first of each kind).");
+        missed++;
+    }
+    if (frame.SolverBytes > 0 || frame.HitSolverBytes > 0)
+    {
+        Console.Error.WriteLine($"target missed: the solver allocates {frame.SolverBytes:0.##} bytes a frame and {frame.HitSolverBytes:0.##} a hit reaction (target 0).");
         missed++;
     }
     if (build.Median >= 20)

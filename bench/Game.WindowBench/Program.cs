@@ -4,15 +4,29 @@ using Hearth.Raylib;
 
 // The game in the window, uncapped, at the phone-shaped size: the bot plays the levels one after another from level
 // 1 to the last of the table, each frame advancing the game by a fixed 1/60 s, so every run draws the same frames.
-// Prints per level the mean frame time and the mesh draw calls per frame, and the peak working set against the
-// same window with nothing loaded yet, under the game's own runtime settings (src/Palmway/RuntimeSettings.props, imported
-// by the project), so the memory measured is what players get. Run under a display (xvfb-run -a -s "-screen 0 1280x720x24").
+// Prints per level the mean frame time, split into the engine's update, the renderer's 3D and 2D passes (the time to
+// hand their draws to the GL) and the present (the GL finishing the pixels, the swap), and the mesh draw calls per
+// frame, and the peak working set against the same window with nothing loaded yet, under the game's own runtime
+// settings (src/Palmway/RuntimeSettings.props, imported by the project), so the memory measured is what players get.
+// Run under a display (xvfb-run -a -s "-screen 0 1280x720x24").
 // --levels A,B plays only those levels (one after another, each from its start); --shot LEVEL:FRAME:FILE writes
 // a PNG of that frame of that level, to compare pictures between builds; --compare draws every other frame
-// without culling and batching, so both ways are timed on the same frames under the same load, and prints the ratio;
-// --maps prints on stderr which mappings' resident memory grew from the bare window to the end.
+// without culling and batching, so both ways are timed on the same frames under the same load, and prints the ratio.
+// --diff BEFORE AFTER [MARKS] compares two such shots and exits, with no window (see PixelDiff); --maps prints on
+// stderr which mappings' resident memory grew from the bare window to the end.
 const int width = 540, height = 960;
 const int bareFrames = 120;
+
+var diffArg = Array.IndexOf(args, "--diff");
+if (diffArg >= 0)
+{
+    if (args.Length < diffArg + 3)
+    {
+        Console.Error.WriteLine("window bench: --diff takes two PNG files (and a third to write where they differ).");
+        return 2;
+    }
+    return PixelDiff.Run(args[diffArg + 1], args[diffArg + 2], args.Length > diffArg + 3 ? args[diffArg + 3] : null);
+}
 
 if (!DisplayProbe.CanOpenDisplay())
 {
@@ -93,6 +107,10 @@ try
             }
             played.DrawnFrames++;
             played.Milliseconds += clock.Elapsed.TotalMilliseconds;
+            played.Scene += host.Renderer.SceneMilliseconds;
+            played.Overlay += host.Renderer.OverlayMilliseconds;
+            played.Update += host.StepMilliseconds - host.Renderer.SceneMilliseconds - host.Renderer.OverlayMilliseconds;
+            played.Present += host.PresentMilliseconds;
             played.DrawCalls += host.Renderer.MeshDrawCount;
             played.Triangles += host.Renderer.TriangleCount;
             played.Culled += host.Renderer.CulledCount + host.Renderer.FogCulledCount;
@@ -105,6 +123,10 @@ try
     foreach (var r in results)
     {
         Console.WriteLine($"window_level{r.Level}_frame: {r.Milliseconds / r.DrawnFrames:0.000} ms");
+        Console.WriteLine($"window_level{r.Level}_update: {r.Update / r.DrawnFrames:0.000} ms");
+        Console.WriteLine($"window_level{r.Level}_draw3d: {r.Scene / r.DrawnFrames:0.000} ms");
+        Console.WriteLine($"window_level{r.Level}_draw2d: {r.Overlay / r.DrawnFrames:0.000} ms");
+        Console.WriteLine($"window_level{r.Level}_present: {r.Present / r.DrawnFrames:0.000} ms");
         Console.WriteLine($"window_level{r.Level}_draw_calls: {(double)r.DrawCalls / r.DrawnFrames:0.0} count");
         Console.WriteLine($"window_level{r.Level}_triangles: {(double)r.Triangles / r.DrawnFrames:0} count");
         Console.WriteLine($"window_level{r.Level}_culled: {(double)r.Culled / r.DrawnFrames:0.0} count");
@@ -142,4 +164,8 @@ internal sealed class LevelRun(int level)
     public long DrawCalls { get; set; }
     public long Triangles { get; set; }
     public long Culled { get; set; }
+    public double Update { get; set; }
+    public double Scene { get; set; }
+    public double Overlay { get; set; }
+    public double Present { get; set; }
 }

@@ -29,6 +29,8 @@ internal sealed class MeshBatches
         public RMesh Mesh;
         public Material Material;
         public bool Mirrored;
+        /// <summary>Every triangle of the mesh has one normal at its three corners.</summary>
+        public bool Flat;
         public int First, Last, Count;
         /// <summary>The squared distance from the eye to the nearest member's origin.</summary>
         public float Nearest;
@@ -55,8 +57,8 @@ internal sealed class MeshBatches
         Array.Clear(batches); // no stale material kept alive
     }
 
-    /// <summary>Adds a copy placed by <paramref name="world"/> (a row-vector matrix, as the engine keeps them).</summary>
-    public void Add(RMesh mesh, Material material, in Matrix4x4 world, float distanceSquared)
+    /// <summary>Adds a copy placed by <paramref name="world"/> (a row-vector matrix, as the engine keeps them and as the copies are handed out).</summary>
+    public void Add(RMesh mesh, Material material, in Matrix4x4 world, float distanceSquared, bool flat = false)
     {
         if (items == placements.Length)
         {
@@ -65,8 +67,7 @@ internal sealed class MeshBatches
             Array.Resize(ref distances, items * 2);
         }
         var item = items++;
-        // raylib reads matrices column by column.
-        placements[item] = Matrix4x4.Transpose(world);
+        placements[item] = world;
         next[item] = -1;
         distances[item] = distanceSquared;
         var mirrored = world.GetDeterminant() < 0;
@@ -82,7 +83,7 @@ internal sealed class MeshBatches
         }
         if (Count == batches.Length) Array.Resize(ref batches, Count * 2);
         index[key] = Count;
-        batches[Count++] = new Batch { Mesh = mesh, Material = material, Mirrored = mirrored, First = item, Last = item, Count = 1, Nearest = distanceSquared };
+        batches[Count++] = new Batch { Mesh = mesh, Material = material, Mirrored = mirrored, Flat = flat, First = item, Last = item, Count = 1, Nearest = distanceSquared };
     }
 
     /// <summary>

@@ -10,6 +10,8 @@ namespace Hearth.Raylib;
 internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<Mesh, RMesh> meshes = [];
+    // The coarser copies of a mesh, made once and kept, so that asking for them makes nothing.
+    private readonly Dictionary<Mesh, Mesh[]> coarser = [];
     private Mesh? lastKey;
     private RMesh lastMesh;
 
@@ -27,6 +29,19 @@ internal sealed unsafe class MeshCache : IDisposable
         lastKey = mesh;
         lastMesh = built;
         return built;
+    }
+
+    /// <summary>The GPU mesh of <paramref name="mesh"/> at a level of <see cref="MeshDetail"/> (0 the mesh itself).</summary>
+    public RMesh Get(Mesh mesh, int level)
+    {
+        if (level == 0) return Get(mesh);
+        if (!coarser.TryGetValue(mesh, out var levels))
+        {
+            levels = new Mesh[MeshDetail.Levels + 1];
+            for (var i = 0; i < levels.Length; i++) levels[i] = MeshDetail.At(mesh, i);
+            coarser[mesh] = levels;
+        }
+        return Get(levels[level]);
     }
 
     /// <summary>Copies the triangles to raylib. Hearth's world is left-handed, so each triangle's winding is reversed for OpenGL.</summary>
@@ -75,6 +90,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         foreach (var m in meshes.Values) RL.UnloadMesh(m);
         meshes.Clear();
+        coarser.Clear();
         lastKey = null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -23,8 +24,10 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     private readonly Engine engine;
     private readonly RenderWorld world;
-    private readonly SceneShader shader;
-    private readonly SceneShader instancedShader;
+    // By draw kind: [instanced, textured, flat], 1 for yes; each made when first drawn with, so start-up compiles one.
+    private readonly SceneShader?[,,] shaders = new SceneShader?[2, 2, 2];
+    private Vector3 passEye;
+    private readonly MeshDraw draw = new();
     private readonly MeshBatches opaque = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly MeshCache meshes = new();
@@ -48,8 +51,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         this.engine = engine;
         world = RenderWorld.Of(engine);
         world.AttachBackend();
-        shader = new SceneShader();
-        instancedShader = new SceneShader(instanced: true);
+        // The plain single draw is the commonest; it also fails early, at the window's opening, where GL 3.3 is missing.
+        shaders[0, 0, 0] = new SceneShader(instanced: false, textured: false, flat: false);
         textures = new TextureCache(engine.Log);
         canvas = new RaylibCanvas2D(engine, textures);
     }
@@ -62,6 +65,13 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     /// <summary>Draws copies of a mesh with one material in one instanced draw (on by default; off draws each alone).</summary>
     public bool Batching { get; set; } = true;
+
+    /// <summary>
+    /// Opaque triangles handed to the GL before it is told to start filling their pixels (0: only at the end of the
+    /// frame). Under a software GL the pixels of the near part, which covers most of the screen, are then filled while
+    /// the far part is still being binned; much more often and each start costs more than it saves.
+    /// </summary>
+    public int FlushTriangles { get; set; } = 8000;
 
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int MeshDrawCount { get; private set; }
@@ -78,6 +88,21 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Triangles of the meshes drawn in the last frame.</summary>
     public int TriangleCount { get; private set; }
 
+    /// <summary>Milliseconds the last frame's camera passes took to hand their draws to the GL (the GL may still be filling pixels).</summary>
+    public double SceneMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame's 2D pass took to hand its draws to the GL.</summary>
+    public double OverlayMilliseconds { get; private set; }
+
+    /// <summary>Draws round meshes that cover few pixels with fewer divisions (on by default; off always draws them whole).</summary>
+    public bool Detail { get; set; } = true;
+
+    /// <summary>Lights flat meshes per vertex (on by default; off lights every mesh per pixel, for comparison).</summary>
+    public bool FlatLighting { get; set; } = true;
+
+    /// <summary>Buffers kept for the copies' placements of instanced draws.</summary>
+    internal int InstanceBufferCount => draw.InstanceBufferCount;
+
     /// <summary>Distinct meshes built so far.</summary>
     public int BuiltMeshCount => meshes.Count;
 
@@ -91,13 +116,18 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         CulledCount = 0;
         InstancedCount = 0;
         FogCulledCount = 0;
+        draw.BeginFrame();
+        var started = Stopwatch.GetTimestamp();
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Length == 0) RL.ClearBackground(EmptyColor.ToRaylib());
         foreach (var camera in cameras) DrawCamera(camera);
+        var scene = Stopwatch.GetTimestamp();
         canvas.BeginFrame();
         world.Draw2D(canvas);
         canvas.BeginFrame(); // a layer that forgot to pop its clip must not clip what follows
         Rlgl.DrawRenderBatchActive();
+        SceneMilliseconds = Stopwatch.GetElapsedTime(started, scene).TotalMilliseconds;
+        OverlayMilliseconds = Stopwatch.GetElapsedTime(scene).TotalMilliseconds;
     }
 
     private void DrawCamera(Camera camera)
@@ -115,17 +145,22 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        shader.SetFrame(world.MainLight, world.Settings, eye);
-        instancedShader.SetFrame(world.MainLight, world.Settings, eye);
+        passEye = eye;
+        foreach (var s in shaders) s?.SetFrame(world.MainLight, world.Settings, eye);
+        draw.Begin(view, projection);
 
         var mask = camera.CullingMask;
         var frustum = new Frustum(view * projection);
+        // Pixels per world unit at unit distance (perspective) or anywhere (orthographic), for the detail levels.
+        var pixelScale = projection.M22 * screen.Height / 2;
+        var orthographic = camera.Orthographic;
         var fogWall = FogWall(world.Settings, camera);
         var seen = 0;
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
-            if (Culling && !InView(r, frustum, eye, fogWall)) continue;
+            var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh.Extents);
+            if (Culling && !InView(center, extents, frustum, eye, fogWall)) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent)
             {
@@ -133,19 +168,28 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
                 transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
                 continue;
             }
-            if (Batching) opaque.Add(meshes.Get(r.Mesh), material, r.Transform.LocalToWorldMatrix, Vector3.DistanceSquared(r.Transform.Position, eye));
+            var level = 0;
+            if (Detail && MeshDetail.Applies(r.Mesh))
+            {
+                // Measured from the nearest point of its bounds, where it shows largest.
+                var radius = MeshDetail.WorldRadius(r.Mesh, r.Transform.LocalToWorldMatrix) * pixelScale;
+                level = MeshDetail.Level(r.Mesh, orthographic ? radius : radius / MathF.Max(Frustum.DistanceToBox(eye, center, extents), 1e-3f));
+            }
+            if (Batching) opaque.Add(meshes.Get(r.Mesh, level), material, r.Transform.LocalToWorldMatrix, Vector3.DistanceSquared(r.Transform.Position, eye), IsFlat(r.Mesh));
             else DrawMesh(r, material);
         }
         DrawOpaque();
+        draw.End();
 
         DrawShadows(eye);
 
         if (seen > 0)
         {
             transparent.AsSpan(0, seen).Sort(farthestFirst); // farthest first, so nearer see-through surfaces cover farther ones
-            Rlgl.DrawRenderBatchActive();
+            draw.Begin(view, projection);
             Rlgl.DisableDepthMask();
             for (var i = 0; i < seen; i++) DrawMesh(transparent[i].Renderer, transparent[i].Renderer.SharedMaterial ?? fallbackMaterial);
+            draw.End();
             Rlgl.EnableDepthMask();
             Array.Clear(transparent, 0, seen);
         }
@@ -154,9 +198,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         RL.EndMode3D();
     }
 
-    private bool InView(MeshRenderer r, in Frustum frustum, Vector3 eye, float fogWall)
+    private bool InView(Vector3 center, Vector3 extents, in Frustum frustum, Vector3 eye, float fogWall)
     {
-        var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh!.Extents);
         if (!frustum.Intersects(center, extents))
         {
             CulledCount++;
@@ -182,47 +225,63 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Each batch of the pass: one copy as a plain draw, more in one instanced draw.</summary>
     private void DrawOpaque()
     {
+        var unflushed = 0;
         foreach (var key in opaque.NearestFirst())
         {
             ref var batch = ref opaque[(int)(key & 0xFFFFFFFF)];
             var placements = opaque.Placements(batch, ref instanceBuffer);
             var single = batch.Count == 1;
-            var target = single ? shader : instancedShader;
-            SetMaterial(target, batch.Material);
+            var target = Use(batch.Material, instanced: !single, batch.Flat);
             if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
             if (single)
             {
-                RL.DrawMesh(batch.Mesh, target.Material, placements[0]);
+                draw.Draw(batch.Mesh, target, placements[0]);
             }
             else
             {
-                fixed (Matrix4x4* p = placements) RL.DrawMeshInstanced(batch.Mesh, target.Material, p, placements.Length);
+                draw.DrawInstanced(batch.Mesh, target, placements);
                 InstancedCount += placements.Length;
             }
             if (batch.Mirrored) Rlgl.SetCullFace(CullBack);
             MeshDrawCount++;
             TriangleCount += batch.Mesh.TriangleCount * placements.Length;
+            unflushed += batch.Mesh.TriangleCount * placements.Length;
+            if (FlushTriangles > 0 && unflushed >= FlushTriangles)
+            {
+                GlFlush.Flush();
+                unflushed = 0;
+            }
         }
         opaque.Clear();
     }
 
-    private void SetMaterial(SceneShader target, Material material)
+    /// <summary>The shader for a material (with its texture or without one), made current with the material's values.</summary>
+    private SceneShader Use(Material material, bool instanced, bool flat)
     {
-        ref var map = ref target.Material.Maps[0];
-        map.Color = material.Color.ToRaylib();
-        map.Texture = material.MainTexture is { } t ? textures.Get(t, target.DefaultTexture) : target.DefaultTexture;
-        target.SetSurface(material.TextureScale, material.TextureOffset, material.Unlit);
+        var texture = material.MainTexture;
+        int i = instanced ? 1 : 0, t = texture is null ? 0 : 1, f = flat ? 1 : 0;
+        var target = shaders[i, t, f];
+        if (target is null)
+        {
+            target = shaders[i, t, f] = new SceneShader(instanced, texture is not null, flat);
+            target.SetFrame(world.MainLight, world.Settings, passEye);
+        }
+        draw.Use(target, material, texture is null ? 0 : textures.Get(texture, target.DefaultTexture).Id);
+        return target;
     }
+
+    /// <summary>Faceted meshes, boxes and planes: one normal per triangle, so their light can be worked out per vertex.</summary>
+    private bool IsFlat(Mesh mesh) => FlatLighting && mesh.Faceted || mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane;
 
     private void DrawMesh(MeshRenderer r, Material material)
     {
         var mesh = meshes.Get(r.Mesh!);
-        SetMaterial(shader, material);
+        var target = Use(material, instanced: false, IsFlat(r.Mesh!));
         var world = r.Transform.LocalToWorldMatrix;
         // A mirrored object (a negative scale) turns its triangles' winding round: cull the other side for it.
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(CullFront);
-        RL.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(world));
+        draw.Draw(mesh, target, world);
         if (mirrored) Rlgl.SetCullFace(CullBack);
         MeshDrawCount++;
         TriangleCount += mesh.TriangleCount;
@@ -320,7 +379,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         canvas.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        instancedShader.Dispose();
-        shader.Dispose();
+        draw.Dispose();
+        foreach (var s in shaders) s?.Dispose();
     }
 }

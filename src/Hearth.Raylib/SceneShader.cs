@@ -2,83 +2,101 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RMaterial = Raylib_cs.Material;
-using RMesh = Raylib_cs.Mesh;
 
 namespace Hearth.Raylib;
 
 /// <summary>
 /// The lit shader every mesh is drawn with: one directional light, sky and ground ambient light, linear distance fog,
-/// a texture tinted by the material's colour, and an unlit switch.
+/// a texture tinted by the material's colour, and an unlit switch. Variants leave out what a draw does not need: under
+/// a software rasteriser every varying is paid per triangle and every fetch and light per pixel. Surfaces without a
+/// texture neither carry coordinates nor sample; meshes whose triangles are flat (facets, boxes, planes) are lit once
+/// per vertex and their light is handed on unblended, which is the light each of their pixels would have worked out.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
     public const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform; // each copy's placement, one per copy
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// The same surface for many copies of one mesh in one draw: each copy's placement comes in as a vertex
-    /// attribute, and its normals are turned the way the single draw's normal matrix turns them.
-    /// </summary>
-    public const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
-        uniform vec4 uvTransform;
         out vec3 fragPosition;
+        #ifdef TEXTURED
+        uniform vec4 uvTransform;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    public const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        #endif
+        #ifdef FLAT
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform float unlit;
+        flat out vec3 fragLight;
+        #else
+        out vec3 fragNormal;
+        #endif
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
+        #ifdef TEXTURED
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+        #endif
+        #ifdef FLAT
+            vec3 n = normalize(normal);
+            fragLight = vec3(1.0);
+            if (unlit < 0.5) fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+        #else
+            fragNormal = normal;
+        #endif
+        }
+        """;
+
+    public const string FragmentSource = """
+        in vec3 fragPosition;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef FLAT
+        flat in vec3 fragLight;
+        #else
+        in vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float unlit;
+        #endif
+        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 albedo = colDiffuse;
+        #endif
+        #ifdef FLAT
+            vec3 lit = albedo.rgb * fragLight;
+        #else
             vec3 n = normalize(fragNormal);
             vec3 lit = albedo.rgb;
             if (unlit < 0.5)
@@ -87,23 +105,38 @@ internal sealed unsafe class SceneShader : IDisposable
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 lit = albedo.rgb * (ambient + lightColor * direct);
             }
+        #endif
             float dist = length(fragPosition - viewPos);
             float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), albedo.a);
         }
         """;
 
+    /// <summary>The sources of one variant: the shared text under the switches that pick it.</summary>
+    public static (string Vertex, string Fragment) Sources(bool instanced, bool textured, bool flat)
+    {
+        var header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "");
+        return (header + VertexSource, header + FragmentSource);
+    }
+
     private readonly int uvTransform, lightDir, lightColor, ambientSky, ambientGround, viewPos, fogColor, fogRange, unlit;
     private Vector4 lastUv = new(float.NaN);
     private float lastUnlit = float.NaN;
+    private Vector4 lastColor = new(float.NaN);
 
-    /// <param name="instanced">The variant for <see cref="RL.DrawMeshInstanced(RMesh, RMaterial, Matrix4x4*, int)"/>.</param>
-    public SceneShader(bool instanced = false)
+    /// <param name="instanced">The variant for many copies in one draw, their placements coming in per copy.</param>
+    /// <param name="textured">The variant that samples the material's texture; without, surfaces are their colour.</param>
+    /// <param name="flat">The variant for meshes whose every triangle has one normal at its three corners.</param>
+    public SceneShader(bool instanced = false, bool textured = true, bool flat = false)
     {
-        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        var (vertex, fragment) = Sources(instanced, textured, flat);
+        Shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile (OpenGL 3.3 is needed).");
         // raylib feeds the copies' placements to the attribute at the model matrix's place.
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Instanced = instanced;
+        Textured = textured;
+        Flat = flat;
         uvTransform = Location("uvTransform");
         lightDir = Location("lightDir");
         lightColor = Location("lightColor");
@@ -123,7 +156,20 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>The one raylib material meshes are drawn with; its diffuse colour and texture change per draw.</summary>
+    public bool Instanced { get; }
+
+    public bool Textured { get; }
+
+    public bool Flat { get; }
+
+    /// <summary>Where the placement goes: the model matrix uniform, or for the instanced variant the first of its four attribute columns.</summary>
+    public int ModelLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+
+    public int NormalLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+
+    public int MvpLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+
+    /// <summary>The material raylib's own DrawMesh takes; its diffuse colour and texture change per draw.</summary>
     public RMaterial Material;
 
     private int Location(string name) => RL.GetShaderLocation(Shader, name);
@@ -160,6 +206,16 @@ internal sealed unsafe class SceneShader : IDisposable
             lastUnlit = u;
             RL.SetShaderValue(Shader, unlit, &u, ShaderUniformDataType.Float);
         }
+    }
+
+    /// <summary>The surface's colour for draws that do not go through raylib's material; an unchanged one is not sent again.</summary>
+    public void SetColor(Color color)
+    {
+        var c = color.ToRaylib();
+        var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        if (value == lastColor) return;
+        lastColor = value;
+        RL.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &value, ShaderUniformDataType.Vec4);
     }
 
     private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);

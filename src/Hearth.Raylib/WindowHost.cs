@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -39,6 +40,12 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>Milliseconds the last frame's engine step took, the renderer's passes included.</summary>
+    public double StepMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame took to reach the screen after its step: the GL finishing its pixels and the swap.</summary>
+    public double PresentMilliseconds { get; private set; }
 
     /// <summary>Seconds from the process's start to the end of the first frame; 0 before it.</summary>
     public double StartupSeconds { get; private set; }
@@ -175,7 +182,9 @@ public sealed class WindowHost : IDisposable
         if (w != Engine.Screen.Width || h != Engine.Screen.Height) Engine.Screen.Resize(w, h);
         FeedInput();
         RL.BeginDrawing();
+        var started = Stopwatch.GetTimestamp();
         Engine.Step(window.FixedFrameTime > 0 ? window.FixedFrameTime : RL.GetFrameTime());
+        StepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         FrameCount++;
         var held = until is not null && until();
         if (held && untilCapture is not null) pendingCapture = untilCapture;
@@ -184,7 +193,9 @@ public sealed class WindowHost : IDisposable
             pendingCapture = null;
             Capture(path);
         }
+        var presenting = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        PresentMilliseconds = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
         NativeHeap.TrimIfFreed();
         if (FrameCount == 1) ReportFirstFrame();
         return held;
@@ -193,7 +204,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long start-up took, from the process's start to the first frame on screen, for the log.</summary>
     private void ReportFirstFrame()
     {
-        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         StartupSeconds = (WallClock.UtcNow - started).TotalSeconds;
         Engine.Log.Info($"First frame shown {StartupSeconds * 1000:0} ms after the process started.");
     }

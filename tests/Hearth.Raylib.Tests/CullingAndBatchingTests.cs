@@ -66,6 +66,89 @@ public class CullingAndBatchingTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void Handing_the_pass_to_the_GL_part_way_through_draws_the_same_picture_and_keeps_the_placement_buffers()
+    {
+        window.Reset();
+        var renderer = window.Host!.Renderer;
+        Field(new Material { Color = new Color(0.9f, 0.5f, 0.2f) });
+        // A second crowd of copies, so the pass has more than one instanced draw.
+        var shared = new Material { Color = new Color(0.2f, 0.6f, 0.3f) };
+        for (var i = 0; i < 12; i++)
+        {
+            var r = window.AddMesh($"Ball{i}", Mesh.Sphere(0.6f), new Vector3(i % 4 * 3 - 4.5f, 2.5f, i / 4 * 4 + 2), Color.White, unlit: false);
+            r.SharedMaterial = shared;
+        }
+        var whole = renderer.FlushTriangles;
+        try
+        {
+            renderer.FlushTriangles = 0;
+            var once = window.Capture();
+            var buffers = renderer.InstanceBufferCount;
+            Assert.True(buffers >= 2, $"{buffers} placement buffers for a pass with two crowds");
+            renderer.FlushTriangles = 1; // after every draw
+            var often = window.Capture(frames: 5);
+            Assert.Equal(buffers, renderer.InstanceBufferCount); // reused from frame to frame, not made again
+
+            var differ = 0;
+            for (var y = 0; y < once.Height; y++)
+                for (var x = 0; x < once.Width; x++)
+                    if (!Shot.Near(once[x, y], often[x, y].R, often[x, y].G, often[x, y].B, 0)) differ++;
+            Assert.Equal(0, differ);
+            Assert.True(often.Count(0, 0, 540, 960, c => c.G > 100 && c.R < 100 && c.B < 100) > 2000, "the balls are there");
+        }
+        finally
+        {
+            renderer.FlushTriangles = whole;
+        }
+    }
+
+    [WindowFact]
+    public void Flat_meshes_lit_per_vertex_and_small_round_ones_drawn_coarser_look_the_same()
+    {
+        window.Reset();
+        window.AddCamera(new Vector3(0, 3, -12), new Vector3(10, 0, 0), Sky);
+        new GameObject("Sun", window.Engine).AddComponent<Light>().Transform.EulerAngles = new Vector3(50, -30, 0);
+        var ball = new Mesh { Shape = PrimitiveShape.Sphere, Radius = 0.5f, Segments = 16, Rings = 8, Faceted = true };
+        var post = new Mesh { Shape = PrimitiveShape.Cylinder, Radius = 0.3f, Height = 2, Segments = 12, Faceted = true };
+        var smooth = Mesh.Sphere(0.8f, 24, 12);
+        for (var i = 0; i < 24; i++)
+        {
+            // From a few metres off to far down the road, so some are large on screen and most are small.
+            var at = new Vector3(i % 4 * 2.5f - 3.75f, 0, i * i * 0.4f);
+            window.AddMesh($"Ball{i}", ball, at, Color.White, unlit: false).SharedMaterial = new Material { Color = new Color(0.9f, 0.4f, 0.3f) };
+            window.AddMesh($"Post{i}", post, at + new Vector3(1, 0, 0), Color.White, unlit: false).SharedMaterial = new Material { Color = new Color(0.3f, 0.5f, 0.9f) };
+        }
+        window.AddMesh("Smooth", smooth, new Vector3(-2, 1.5f, 2), Color.White, unlit: false).SharedMaterial = new Material { Color = new Color(0.8f, 0.8f, 0.3f) };
+        var renderer = window.Host!.Renderer;
+        var fine = renderer.FlatLighting = renderer.Detail = false;
+        Shot whole;
+        int wholeTriangles;
+        try
+        {
+            whole = window.Capture();
+            wholeTriangles = renderer.TriangleCount;
+        }
+        finally
+        {
+            renderer.FlatLighting = renderer.Detail = !fine;
+        }
+        var cheap = window.Capture();
+
+        Assert.True(renderer.TriangleCount < wholeTriangles * 0.8, $"{renderer.TriangleCount} triangles against {wholeTriangles} drawn whole");
+        int differ = 0, visible = 0;
+        for (var y = 0; y < whole.Height; y++)
+            for (var x = 0; x < whole.Width; x++)
+            {
+                if (!Shot.Near(whole[x, y], cheap[x, y].R, cheap[x, y].G, cheap[x, y].B, 2)) differ++;
+                if (!Shot.Near(whole[x, y], cheap[x, y].R, cheap[x, y].G, cheap[x, y].B, 8)) visible++;
+            }
+        // Only the small ones may change, at their edges (by under a pixel) and their facets: a fifth of a percent of the screen.
+        Assert.True(differ < 3000, $"{differ} pixels differ by more than 2");
+        Assert.True(visible < 1000, $"{visible} pixels differ by more than 8");
+        Assert.True(cheap.Count(0, 0, 540, 960, c => c.R > 150 && c.G < 110 && c.B < 100) > 3000, "the balls are there, lit");
+    }
+
+    [WindowFact]
     public void Past_the_fog_meshes_are_left_out_only_where_the_sky_is_the_fog_colour()
     {
         window.Reset();

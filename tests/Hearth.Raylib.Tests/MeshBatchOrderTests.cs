@@ -40,9 +40,8 @@ public sealed class MeshBatchOrderTests
         var into = new Matrix4x4[1];
         var copies = batches.Placements(batches[0], ref into);
 
-        // The placements are handed over transposed (column-major), so the translation sits in M14.
         var xs = new List<float>();
-        foreach (var m in copies) xs.Add(m.M14);
+        foreach (var m in copies) xs.Add(m.Translation.X);
         Assert.Equal([4f, 1, 3, 2, 0], xs);
     }
 }

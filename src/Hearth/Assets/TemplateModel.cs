@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Hearth;
@@ -35,16 +34,12 @@ internal sealed class ComponentSpec
 
 internal sealed class FieldSpec
 {
-    public required MemberInfo Member { get; init; }
+    public required SettableMember Member { get; init; }
     public required Type ValueType { get; init; }
     public required JsonElement Value { get; init; }
     public required string Place { get; init; }
 
-    public void Set(object target, object? value)
-    {
-        if (Member is FieldInfo f) f.SetValue(target, value);
-        else ((PropertyInfo)Member).SetValue(target, value);
-    }
+    public void Set(object target, object? value) => Member.Set(target, value);
 }
 
 /// <summary>Changes a nested template's object at a path: its own properties and fields of its components.</summary>

@@ -200,7 +200,7 @@ internal static class TemplateReader
                 if (p.Name == typeKey) continue;
                 var member = Members.Find(type, p.Name)
                     ?? throw new AssetException(file, $"{cp} > {p.Name}", $"{type.Name} has no field or settable property \"{p.Name}\".");
-                spec.Fields.Add(new FieldSpec { Member = member, ValueType = Members.TypeOf(member), Value = p.Value.Clone(), Place = $"{cp} > {p.Name}" });
+                spec.Fields.Add(new FieldSpec { Member = member, ValueType = member.Type, Value = p.Value.Clone(), Place = $"{cp} > {p.Name}" });
             }
             node.Components.Add(spec);
         }

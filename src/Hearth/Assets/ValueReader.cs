@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -61,21 +62,20 @@ internal static class ValueReader
             {
                 var element = type.GetElementType()!;
                 var items = ReadArray(v, element, file, place, refs, assets);
-                var array = Array.CreateInstance(element, items.Count);
+                var array = Array.CreateInstanceFromArrayType(type, items.Count);
                 for (var k = 0; k < items.Count; k++) array.SetValue(items[k], k);
                 return array;
             }
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             {
                 var items = ReadArray(v, type.GetGenericArguments()[0], file, place, refs, assets);
-                var list = (IList)Activator.CreateInstance(type)!;
+                var list = (IList)Make(type);
                 foreach (var item in items) list.Add(item);
                 return list;
             }
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
                 return ReadDictionary(v, type, file, place, refs, assets);
-            if (!type.IsAbstract && !type.IsInterface && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
-                return ReadObject(v, type, file, place, refs, assets);
+            if (CanMake(type)) return ReadObject(v, type, file, place, refs, assets);
         }
         catch (AssetException) { throw; }
         catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
@@ -86,8 +86,21 @@ internal static class ValueReader
     }
 
     private static bool IsInline(JsonElement v, Type type) =>
-        v.ValueKind == JsonValueKind.Object && !v.TryGetProperty("asset", out _)
-        && !type.IsAbstract && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+        v.ValueKind == JsonValueKind.Object && !v.TryGetProperty("asset", out _) && CanMake(type);
+
+    /// <summary>Whether a file can write the type out in place: the registry has a maker for it (or, for a type it cannot name, it has a public parameterless constructor).</summary>
+    private static bool CanMake(Type type) =>
+        ComponentCatalog.Shared.TryGetData(type, out var make) ? make is not null : CanMakeReflected(type);
+
+    private static object Make(Type type) =>
+        ComponentCatalog.Shared.TryGetData(type, out var make) && make is not null ? make() : MakeReflected(type);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only for types the build-time registry cannot name.")]
+    private static bool CanMakeReflected(Type type) =>
+        !type.IsAbstract && !type.IsInterface && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only for types the build-time registry cannot name.")]
+    private static object MakeReflected(Type type) => Activator.CreateInstance(type)!;
 
     private static object ReadEnum(JsonElement v, Type type, string file, string place)
     {
@@ -175,7 +188,7 @@ internal static class ValueReader
 
     private static List<object?> ReadArray(JsonElement v, Type element, string file, string place, IRefResolver refs, Assets assets)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw Bad(file, place, v, element.MakeArrayType(), "expected a list");
+        if (v.ValueKind != JsonValueKind.Array) throw Bad(file, place, v, element.Name + "[]", "expected a list");
         var items = new List<object?>();
         var i = 0;
         foreach (var item in v.EnumerateArray()) items.Add(Read(item, element, file, $"{place}[{i++}]", refs, assets));
@@ -185,7 +198,7 @@ internal static class ValueReader
     private static object ReadDictionary(JsonElement v, Type type, string file, string place, IRefResolver refs, Assets assets)
     {
         if (v.ValueKind != JsonValueKind.Object) throw Bad(file, place, v, type, "expected an object");
-        var dict = (IDictionary)Activator.CreateInstance(type)!;
+        var dict = (IDictionary)Make(type);
         var valueType = type.GetGenericArguments()[1];
         foreach (var p in v.EnumerateObject()) dict[p.Name] = Read(p.Value, valueType, file, $"{place}.{p.Name}", refs, assets);
         return dict;
@@ -194,13 +207,11 @@ internal static class ValueReader
     private static object ReadObject(JsonElement v, Type type, string file, string place, IRefResolver refs, Assets assets)
     {
         if (v.ValueKind != JsonValueKind.Object) throw Bad(file, place, v, type, "expected an object");
-        var target = Activator.CreateInstance(type)!;
+        var target = Make(type);
         foreach (var p in v.EnumerateObject())
         {
             var member = Members.Find(type, p.Name) ?? throw new AssetException(file, $"{place}.{p.Name}", $"{type.Name} has no field or settable property '{p.Name}'.");
-            var value = Read(p.Value, Members.TypeOf(member), file, $"{place}.{p.Name}", refs, assets);
-            if (member is FieldInfo f) f.SetValue(target, value);
-            else ((PropertyInfo)member).SetValue(target, value);
+            member.Set(target, Read(p.Value, member.Type, file, $"{place}.{p.Name}", refs, assets));
         }
         return target;
     }
@@ -212,11 +223,14 @@ internal static class ValueReader
         return n;
     }
 
-    private static AssetException Bad(string file, string place, JsonElement v, Type type, string? why = null)
+    private static AssetException Bad(string file, string place, JsonElement v, Type type, string? why = null) =>
+        Bad(file, place, v, Describe(type), why);
+
+    private static AssetException Bad(string file, string place, JsonElement v, string what, string? why)
     {
         var text = v.GetRawText();
         if (text.Length > 60) text = text[..57] + "...";
-        return new AssetException(file, place, $"cannot read {text} as {Describe(type)}{(why is null ? "" : $" ({why})")}.");
+        return new AssetException(file, place, $"cannot read {text} as {what}{(why is null ? "" : $" ({why})")}.");
     }
 
     private static string Describe(Type t) => t switch
@@ -233,23 +247,56 @@ internal static class ValueReader
 }
 
 /// <summary>Which members of a type a file may set: public writable fields and properties, not the engine's own plumbing.</summary>
+/// <remarks>
+/// The build-time registry lists them with setters for every type it can name; reflection answers for the rest
+/// (private nested classes, which only tests declare).
+/// </remarks>
 internal static class Members
 {
-    private static readonly Dictionary<(Type, string), MemberInfo?> cache = [];
+    private static readonly Dictionary<(Type, string), SettableMember?> cache = [];
 
-    public static MemberInfo? Find(Type type, string name)
+    public static SettableMember? Find(Type type, string name)
     {
         lock (cache)
         {
             if (cache.TryGetValue((type, name), out var hit)) return hit;
-            var found = Search(type, name, StringComparison.Ordinal) ?? Search(type, name, StringComparison.OrdinalIgnoreCase);
+            var found = Search(type, name);
             cache[(type, name)] = found;
             return found;
         }
     }
 
-    public static Type TypeOf(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
+    private static SettableMember? Search(Type type, string name)
+    {
+        var catalog = ComponentCatalog.Shared;
+        if (catalog.FindComponent(type) is null && !catalog.TryGetData(type, out _)) return Reflected(type, name);
+        var listed = catalog.MembersOf(type);
+        if (listed is null) return null;
+        foreach (var m in listed)
+            if (string.Equals(m.Name, name, StringComparison.Ordinal)) return m;
+        SettableMember? match = null;
+        foreach (var m in listed)
+        {
+            if (!string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+            if (match is not null) return null; // ambiguous without case
+            match = m;
+        }
+        return match;
+    }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only for types the build-time registry cannot name.")]
+    private static SettableMember? Reflected(Type type, string name)
+    {
+        var m = Search(type, name, StringComparison.Ordinal) ?? Search(type, name, StringComparison.OrdinalIgnoreCase);
+        return m switch
+        {
+            FieldInfo f => new SettableMember(f.Name, f.FieldType, f.SetValue),
+            PropertyInfo p => new SettableMember(p.Name, p.PropertyType, p.SetValue),
+            _ => null,
+        };
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only for types the build-time registry cannot name.")]
     private static MemberInfo? Search(Type type, string name, StringComparison cmp)
     {
         MemberInfo? match = null;

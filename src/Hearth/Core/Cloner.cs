@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -33,8 +34,7 @@ internal static class Cloner
         {
             if (from is not Component source || source is Transform) continue;
             var target = (Component)to;
-            foreach (var field in DataFields(source.GetType()))
-                field.SetValue(target, CopyValue(field.GetValue(source), map));
+            CopyData(source, target, map);
             if (source is Behaviour b) ((Behaviour)target).SetEnabledSilently(b.Enabled);
         }
 
@@ -74,13 +74,13 @@ internal static class Cloner
             case string: return value;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = NewList(value.GetType(), list.Count);
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
@@ -88,21 +88,43 @@ internal static class Cloner
         }
     }
 
-    /// <summary>Public fields, and the hidden fields behind public auto-properties, of the type and its bases below the engine's.</summary>
-    private static FieldInfo[] DataFields(Type type) => dataFields.GetOrAdd(type, static t =>
+    /// <summary>
+    /// Copies public fields, and the hidden fields behind public auto-properties, of the type and its bases below the
+    /// engine's: through the build-time registry, or by reflection for a class it cannot name.
+    /// </summary>
+    private static void CopyData(Component source, Component target, Dictionary<object, object> map)
+    {
+        Func<object?, object?>? copy = null;
+        for (var k = source.GetType(); k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
+        {
+            if (ComponentCatalog.Shared.TryGetCopier(k, out var copier))
+            {
+                copier?.Invoke(source, target, copy ??= v => CopyValue(v, map));
+                continue;
+            }
+            foreach (var field in DataFields(k))
+                field.SetValue(target, CopyValue(field.GetValue(source), map));
+        }
+    }
+
+    // The registry lists every list type a component it names can hold; others belong to classes it cannot name.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only lists of component classes the build-time registry cannot name reach reflection.")]
+    private static IList NewList(Type type, int capacity) =>
+        ComponentCatalog.Shared.TryGetData(type, out var make) && make is not null ? (IList)make() : (IList)Activator.CreateInstance(type, capacity)!;
+
+    /// <summary>The fields a class declares that a copy takes over, for a class the registry cannot name.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only for component classes the build-time registry cannot name: private nested ones, which only tests declare.")]
+    private static FieldInfo[] DataFields(Type type) => dataFields.GetOrAdd(type, static k =>
     {
         var result = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
+        foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsInitOnly || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (f.IsPublic) { result.Add(f); continue; }
-                if (f.GetCustomAttribute<CompilerGeneratedAttribute>() is null || !f.Name.StartsWith('<')) continue;
-                var name = f.Name[1..f.Name.IndexOf('>')];
-                var p = k.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-                if (p is { GetMethod.IsPublic: true, SetMethod.IsPublic: true }) result.Add(f);
-            }
+            if (f.IsInitOnly || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+            if (f.IsPublic) { result.Add(f); continue; }
+            if (f.GetCustomAttribute<CompilerGeneratedAttribute>() is null || !f.Name.StartsWith('<')) continue;
+            var name = f.Name[1..f.Name.IndexOf('>')];
+            var p = k.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (p is { GetMethod.IsPublic: true, SetMethod.IsPublic: true }) result.Add(f);
         }
         return [.. result];
     });

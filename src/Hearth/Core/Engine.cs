@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Hearth;
 
 /// <summary>
@@ -138,17 +136,16 @@ public sealed partial class Engine : IDisposable
     /// <summary>Runs every <see cref="RunBeforeFirstSceneAttribute"/> method of <see cref="EngineOptions.Assemblies"/> that has not run yet.</summary>
     public void RunStartupHooks()
     {
-        foreach (var method in StartupHooks.Find(Options.Assemblies))
+        foreach (var (name, run) in StartupHooks.Find(Options.Assemblies))
         {
-            var key = method.DeclaringType!.FullName + "." + method.Name;
-            if (!hookedAssemblies.Add(key)) continue;
+            if (!hookedAssemblies.Add(name)) continue;
             try
             {
-                method.Invoke(null, null);
+                run();
             }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
+            catch (Exception e)
             {
-                ReportException(e.InnerException, method);
+                ReportException(e, name);
             }
         }
     }

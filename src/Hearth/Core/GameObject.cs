@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hearth;
 
 /// <summary>A scene object: a name, a tag, a layer, an active switch, a transform and the components on it.</summary>
@@ -100,8 +102,12 @@ public sealed class GameObject
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ArgumentException($"{type.FullName} is not a component that can be added.", nameof(type));
-        return Attach((Component)Activator.CreateInstance(type)!);
+        return Attach(ComponentCatalog.Shared.FindComponent(type)?.Make?.Invoke() ?? MakeReflected(type));
     }
+
+    // The build-time registry cannot name a private nested class; only tests declare those.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only for component classes the build-time registry cannot name.")]
+    private static Component MakeReflected(Type type) => (Component)Activator.CreateInstance(type)!;
 
     private Component Attach(Component c)
     {

@@ -3,6 +3,7 @@ using System.Reflection;
 namespace Hearth;
 
 /// <summary>Marks a static parameterless method the engine runs once at boot, before the first scene is loaded.</summary>
+/// <remarks>The build lists these in the assembly's component registry; one that takes parameters does not compile.</remarks>
 [AttributeUsage(AttributeTargets.Method, AllowMultiple = false)]
 public sealed class RunBeforeFirstSceneAttribute : Attribute
 {
@@ -10,23 +11,12 @@ public sealed class RunBeforeFirstSceneAttribute : Attribute
 
 internal static class StartupHooks
 {
-    /// <summary>The hook methods of the game's assemblies (named by the host, never guessed), in a stable order.</summary>
-    public static IEnumerable<MethodInfo> Find(IReadOnlyList<Assembly> gameAssemblies)
+    /// <summary>The hooks of the game's assemblies (named by the host, never guessed), in a stable order: by assembly, then by type and method name.</summary>
+    public static IEnumerable<(string Name, Action Run)> Find(IReadOnlyList<Assembly> gameAssemblies)
     {
         var assemblies = gameAssemblies.Distinct().OrderBy(a => a.GetName().Name, StringComparer.Ordinal);
         foreach (var asm in assemblies)
-        {
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var t in types.OrderBy(t => t.FullName, StringComparer.Ordinal))
-                foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (m.GetCustomAttribute<RunBeforeFirstSceneAttribute>() is null) continue;
-                    if (m.GetParameters().Length != 0)
-                        throw new InvalidOperationException($"Start-up hook {t.FullName}.{m.Name} must take no parameters.");
-                    yield return m;
-                }
-        }
+            foreach (var hook in ComponentCatalog.Shared.HooksOf(asm))
+                yield return hook;
     }
 }

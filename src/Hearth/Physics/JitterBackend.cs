@@ -10,11 +10,12 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Hearth;
 
 /// <summary>
-/// The rigid-body solver, on Jitter2: poses are of the centre of mass, in world space. Single-threaded, so a run is the
-/// same every time and nothing runs off the main thread. Before two solid shapes touch, it asks
+/// The rigid-body solver, on Jitter2: poses are of the centre of mass, in world space. Single-threaded, so nothing runs
+/// off the main thread; Jitter2 keeps its touching pairs in a set hashed with a per-process seed, so two processes can
+/// see a figure tumble a little differently. Before two solid shapes touch, it asks
 /// <see cref="PhysicsWorld.ShouldCollide"/>. Triggers never reach it: the world finds their passages itself.
-/// Jitter2 allocates a little (about 100 bytes a step for ten tumbling figures) while new contacts appear, and nothing
-/// once things rest or only triggers move.
+/// Its pools are filled before the first frame (<see cref="WarmUp"/>) and each body's and island's sets are sized when
+/// the body is made (<see cref="JitterStores"/>), so stepping allocates nothing, tumbling figures included.
 /// </summary>
 internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
 {
@@ -81,6 +82,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
         }
         world.Step(1f / 60f, multiThread: false);
         foreach (var b in pile) world.Remove(b);
+        JitterStores.SizeWorld(world);
     }
 
     public Vector3 Gravity
@@ -101,6 +103,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     {
         stirred = true;
         var rb = world.CreateRigidBody();
+        JitterStores.Size(rb);
         rb.Tag = body;
         var native = new Native(rb);
         natives.Add(native);

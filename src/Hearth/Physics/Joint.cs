@@ -32,7 +32,11 @@ public abstract class Joint : Behaviour
         set { field = CheckFinite(value, nameof(Anchor)); changed = true; }
     }
 
-    /// <summary>Whether the two tied bodies still collide with each other (they do not by default).</summary>
+    /// <summary>
+    /// Whether the two tied bodies still collide with each other (they do not by default). Two bodies tied to the same
+    /// body by joints that both leave this off do not collide with each other either (a figure's legs, hung from its
+    /// hips side by side).
+    /// </summary>
     public bool EnableCollision
     {
         get;

@@ -39,6 +39,7 @@ internal sealed class PhysicsBody(int id, Rigidbody? rigidbody, Collider? static
     public object? Native;
     public int Generation;     // counts native bodies made for this one, so joints know when to tie again
     public int Depth;          // in the hierarchy, so parents are written back before their children
+    public bool AwakeLastStep = true; // so the step in which it fell asleep is still written back
 
     /// <summary>Pose of the owner's Transform as the world last wrote or read it.</summary>
     public Vector3 SyncedPosition;

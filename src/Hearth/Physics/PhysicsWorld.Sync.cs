@@ -172,6 +172,13 @@ public sealed partial class PhysicsWorld
         {
             var b = bodies[i];
             if (b.Motion != BodyMotion.Dynamic || b.Native is null) continue;
+            // A body that slept through the whole step is where it was written last; writing it again would only
+            // make its Transform, its children and its colliders work their poses out anew, every step, for every
+            // figure lying asleep along the path.
+            var awake = !backend.IsSleeping(b);
+            var write = awake || b.AwakeLastStep;
+            b.AwakeLastStep = awake;
+            if (!write) continue;
             var depth = 0;
             for (var t = b.Owner.Parent; t is not null; t = t.Parent) depth++;
             b.Depth = depth;
@@ -237,7 +244,33 @@ public sealed partial class PhysicsWorld
         jointsChanged = false;
         unpaired.Clear();
         for (var i = 0; i < joints.Count; i++)
-            if (joints[i] is { EnableCollision: false, record: { Native: not null, Own: { } a, Connected: { } b } }) unpaired.Add(PairKey(a.Id, b.Id));
+        {
+            if (!Untied(joints[i], out var a, out var b)) continue;
+            unpaired.Add(PairKey(a.Id, b.Id));
+            // Two bones hung without collision from the same bone (legs from the hips, arms and head from the
+            // spine) sit side by side: left to collide, their contacts and their joints push each other for ever
+            // and a limp figure writhes instead of coming to rest. They pass through each other instead.
+            for (var k = i + 1; k < joints.Count; k++)
+            {
+                if (!Untied(joints[k], out var c, out var d)) continue;
+                // A bone and the one two joints up (a forearm and the chest) still collide.
+                if (b == d) unpaired.Add(PairKey(a.Id, c.Id));
+                else if (a == c) unpaired.Add(PairKey(b.Id, d.Id));
+            }
+        }
+    }
+
+    /// <summary>The two bodies of a working joint whose bodies do not collide.</summary>
+    private static bool Untied(Joint j, out PhysicsBody a, out PhysicsBody b)
+    {
+        if (j is { EnableCollision: false, record: { Native: not null, Own: { } own, Connected: { } connected } })
+        {
+            a = own;
+            b = connected;
+            return true;
+        }
+        a = b = null!;
+        return false;
     }
 
     private static void Describe(Joint j, PhysicsJoint rec, PhysicsBody own, PhysicsBody? conn)

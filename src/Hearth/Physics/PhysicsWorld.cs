@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly List<Joint> joints = [];
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> writeOrder = [];
-    private readonly HashSet<long> unpaired = [];   // bodies tied by a joint that must not collide
+    private readonly HashSet<long> unpaired = [];   // bodies tied by a joint, or to the same body, that must not collide
     private int nextColliderId;
     private int nextBodyId;
     private bool jointsChanged;
@@ -57,8 +57,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     public int StepCount { get; private set; }
 
     /// <summary>
-    /// Bytes the rigid-body solver has allocated on this thread while stepping: Jitter2 pools its contacts and
-    /// islands but grows their stores when more touch at once than ever before, as tumbling figures now and then do.
+    /// Bytes the rigid-body solver has allocated on this thread while stepping, kept apart so a regression says whose
+    /// bytes they are: none once its pools and a body's sets are sized (see <see cref="JitterStores"/>).
     /// </summary>
     public long SolverAllocatedBytes { get; private set; }
 

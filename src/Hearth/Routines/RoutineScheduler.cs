@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hearth;
@@ -12,7 +13,7 @@ namespace Hearth;
 public sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-6;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), ComponentCatalog.NamedRoutine?> methods = new();
 
     private readonly Engine engine;
     private readonly List<Routine> main = new(64);
@@ -94,9 +95,7 @@ public sealed class RoutineScheduler
             engine.Log.Error($"Routine '{methodName}' not started: {host.GetType().Name} has no method of that name returning IEnumerator.");
             return new Routine(host, Array.Empty<object>().GetEnumerator(), methodName) { IsDone = true, WasStopped = true };
         }
-        var args = method.GetParameters().Length == 0 ? null : new[] { value };
-        var enumerator = (IEnumerator)method.Invoke(host, args)!;
-        return Start(host, enumerator, methodName);
+        return Start(host, method.Start(host, value), methodName);
     }
 
     internal void Stop(Behaviour host, Routine? routine)
@@ -304,16 +303,31 @@ public sealed class RoutineScheduler
         (r.root as IDisposable)?.Dispose();
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    /// <summary>The nearest method of that name returning an enumerator: from the build-time registry, or by reflection for a class it cannot name.</summary>
+    private static ComponentCatalog.NamedRoutine? FindMethod(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (ComponentCatalog.Shared.TryGetRoutine(t, name, out var listed))
             {
-                if (m.Name == name && typeof(IEnumerator).IsAssignableFrom(m.ReturnType) && m.GetParameters().Length <= 1)
-                    return m;
+                if (listed is not null) return listed;
+                continue;
+            }
+            if (Reflected(t, name) is { } m)
+            {
+                var takesValue = m.GetParameters().Length == 1;
+                return new ComponentCatalog.NamedRoutine(takesValue ? 1 : 0, (host, value) => (IEnumerator)m.Invoke(host, takesValue ? [value] : null)!);
             }
         }
+        return null;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only for component classes the build-time registry cannot name: private nested ones, which only tests declare.")]
+    private static MethodInfo? Reflected(Type t, string name)
+    {
+        foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (m.Name == name && typeof(IEnumerator).IsAssignableFrom(m.ReturnType) && m.GetParameters().Length <= 1)
+                return m;
         return null;
     }
 }

@@ -106,7 +106,7 @@ public sealed class Settings
                 return defaultValue;
             if (entry.Kind == Kind.Text)
                 return entry.Text!;
-            WarnWrongKind(key, entry, "a string", JsonSerializer.Serialize(defaultValue));
+            WarnWrongKind(key, entry, "a string", Quote(defaultValue, null));
             return defaultValue;
         }
     }
@@ -248,6 +248,15 @@ public sealed class Settings
         return null;
     }
 
+    /// <summary>A string as JSON text, escaped by <paramref name="encoder"/> (the writer's default when null).</summary>
+    private static string Quote(string text, JavaScriptEncoder? encoder)
+    {
+        var buffer = new ArrayBufferWriter<byte>(text.Length + 2);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = encoder }))
+            writer.WriteStringValue(text);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     private void WarnWrongKind(string key, Entry entry, string wanted, string defaultText)
     {
         // Values set this session are the caller's own business; only what the file said is reported.
@@ -256,7 +265,7 @@ public sealed class Settings
         string found = entry.Kind switch
         {
             Kind.Int => entry.Int.ToString(CultureInfo.InvariantCulture),
-            Kind.Text => JsonSerializer.Serialize(entry.Text, new JsonSerializerOptions { Encoder = WriterOptions.Encoder }),
+            Kind.Text => Quote(entry.Text!, WriterOptions.Encoder),
             _ => entry.Other.GetRawText(),
         };
         if (found.Length > 80)

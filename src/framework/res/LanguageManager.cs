@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Hearth;
@@ -50,7 +51,7 @@ public sealed class LanguageManager : MonoSingleton<LanguageManager>
     /// Installs a table per language column of <typeparamref name="T"/>: the field named "id" (any case) is the key,
     /// every other public field named after a language (any case) is that language's text.
     /// </summary>
-    public void SetConfig<T>(IReadOnlyList<T>? list)
+    public void SetConfig<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>(IReadOnlyList<T>? list)
     {
         if (list is null || list.Count == 0) return;
         var fields = typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kiln.SDK;
@@ -20,7 +21,7 @@ public sealed class ADReqData : Singleton<ADReqData>
     /// case). A type without all five registers nothing.
     /// </summary>
     /// <exception cref="ArgumentException">A record's type is already registered; the records before it stay registered.</exception>
-    public void AddReqDataEventArgs<T>(IEnumerable<T>? list)
+    public void AddReqDataEventArgs<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] T>(IEnumerable<T>? list)
     {
         if (list is null) return;
         var id = Field<T>("Id");
@@ -38,7 +39,7 @@ public sealed class ADReqData : Singleton<ADReqData>
         }
     }
 
-    private static FieldInfo? Field<T>(string name) =>
+    private static FieldInfo? Field<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] T>(string name) =>
         typeof(T).GetField(name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
 
     private static string Text<T>(FieldInfo field, T record) => field.GetValue(record)?.ToString() ?? "";

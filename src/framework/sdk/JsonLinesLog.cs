@@ -121,9 +121,31 @@ internal sealed class JsonLinesLog(string fileName)
         foreach (var (key, value) in fields)
         {
             writer.WritePropertyName(key);
-            JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(object));
+            WriteValue(writer, value);
         }
         writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// A field's value as the JSON writer's default rules write it: text, numbers (an enum's too), true or false, null, and the
+    /// lists and maps of those in <see cref="FieldJson"/>; a value of any other type is written as its text.
+    /// </summary>
+    private static void WriteValue(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null: writer.WriteNullValue(); return;
+            case string s: writer.WriteStringValue(s); return;
+            case bool b: writer.WriteBooleanValue(b); return;
+            case int i: writer.WriteNumberValue(i); return;
+            case long l: writer.WriteNumberValue(l); return;
+            case float f: writer.WriteNumberValue(f); return;
+            case double d: writer.WriteNumberValue(d); return;
+            case decimal m: writer.WriteNumberValue(m); return;
+            case Enum e: writer.WriteNumberValue(Convert.ToInt64(e, CultureInfo.InvariantCulture)); return;
+        }
+        if (FieldJson.Default.GetTypeInfo(value.GetType()) is { } info) JsonSerializer.Serialize(writer, value, info);
+        else writer.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
     }
 
     /// <summary>Forgets the file and everything waiting, as a new process would start.</summary>

@@ -1,19 +1,23 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
 /// A record that keeps itself in the settings store as indented JSON text, under the full name of its type.
-/// The JSON writer's default rules decide which members are stored (public properties).
+/// The JSON writer's default rules decide which members are stored (public properties); the record names its JSON
+/// shape, made at build time by a <see cref="System.Text.Json.Serialization.JsonSerializerContext"/> of its own
+/// with <c>WriteIndented</c> set.
 /// </summary>
 public abstract class AbstractLocalData<T> where T : AbstractLocalData<T>, new()
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     private static string Key => typeof(T).FullName ?? typeof(T).Name;
+
+    /// <summary>The record's JSON shape, from its own build-time serializer context.</summary>
+    protected abstract JsonTypeInfo<T> JsonInfo { get; }
 
     /// <summary>Fills in the record's defaults.</summary>
     public abstract void SetDefaultValue();
 
-    public virtual void Save() => Settings.SetString(Key, JsonSerializer.Serialize((T)this, Indented));
+    public virtual void Save() => Settings.SetString(Key, JsonSerializer.Serialize((T)this, JsonInfo));
 
     /// <summary>The stored record; a missing or unreadable one is replaced by a fresh default record.</summary>
     public static T Load()
@@ -23,7 +27,7 @@ public abstract class AbstractLocalData<T> where T : AbstractLocalData<T>, new()
         {
             try
             {
-                if (JsonSerializer.Deserialize<T>(settings.GetString(Key)) is { } stored) return stored;
+                if (JsonSerializer.Deserialize(settings.GetString(Key), new T().JsonInfo) is { } stored) return stored;
             }
             catch (JsonException)
             {

@@ -7,8 +7,8 @@ namespace Game.Tests.Levels;
 /// <summary>
 /// Every level played twice in one game by the bot: the first play meets everything once, and in the second
 /// neither the frames of plain running (away from hits, ragdolls still tumbling included) nor the reactions to hits
-/// (routines, effect timers, hit pauses, haptics, knock-overs) allocate anything but what the physics library grows
-/// its own contact stores by (counted apart, see <see cref="PhysicsWorld.SolverAllocatedBytes"/>).
+/// (routines, effect timers, hit pauses, haptics, knock-overs) allocate anything, the physics library's own stores
+/// included (counted apart, see <see cref="PhysicsWorld.SolverAllocatedBytes"/>, so a failure says whose bytes they are).
 /// Counted on this thread, so these run alone, as the whole collection does.
 /// </summary>
 [Collection(SingletonCollection.Name)]
@@ -75,5 +75,6 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(hits > 5 && quietFrames > 300, $"level {n}: {hits} hits, {quietFrames} quiet frames measured");
         Assert.True(quietBytes == 0, $"level {n}: {allocating} of {quietFrames} quiet frames allocated {quietBytes} bytes (and the solver {solverBytes})");
         Assert.True(hitBytes == 0, $"level {n}: {allocatingHitFrames} frames of the reactions to {hits} hits allocated {hitBytes} bytes (and the solver {hitSolverBytes})");
+        Assert.True(solverBytes == 0 && hitSolverBytes == 0, $"level {n}: the solver allocated {solverBytes} bytes in quiet frames and {hitSolverBytes} in the reactions to {hits} hits");
     }
 }

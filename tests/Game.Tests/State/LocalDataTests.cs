@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Game.Tests.Support;
 
 namespace Game.Tests.State;
@@ -8,11 +10,19 @@ public sealed class Wallet : AbstractLocalData<Wallet>
     public int Coins { get; set; }
     public string Owner { get; set; } = "";
 
+    protected override JsonTypeInfo<Wallet> JsonInfo => WalletJson.Default.Wallet;
+
     public override void SetDefaultValue()
     {
         Coins = 10;
         Owner = "new player";
     }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Wallet))]
+internal sealed partial class WalletJson : JsonSerializerContext
+{
 }
 
 [Collection(SingletonCollection.Name)]

@@ -55,4 +55,21 @@ public sealed class SteadyStateTests
         Assert.Equal(0, standing.Kicks);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_solver_allocates_nothing_while_a_figure_falls_for_the_first_time_in_a_world()
+    {
+        using var p = new PhysicsHost();
+        var (kick, _) = RagdollTests.LoadDemo(p);
+        var second = p.Engine.Assets.Require<Template>("Demo/Ragdoll").Instantiate(new Vector3(0.3f, 0, 1.2f), Quaternion.Identity).GetComponent<RagdollKick>()!;
+        p.Run(0.5f);
+        var before = p.World.SolverAllocatedBytes;
+        var steps = p.World.SolverStepCount;
+        // Both fall, onto the ground and onto each other: new contacts, islands merging and splitting, then sleep.
+        kick.Kick();
+        second.Kick();
+        p.Run(4);
+        Assert.True(p.World.SolverStepCount - steps > 60, "the figures should have been simulated");
+        Assert.Equal(0, p.World.SolverAllocatedBytes - before);
+    }
 }

@@ -76,6 +76,31 @@ public sealed class GameAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Field_values_keep_their_json_kind_and_a_value_of_another_type_is_written_as_its_text()
+    {
+        GameAnalytics.Initialize();
+        GameAnalytics.NewDesignEvent("Kinds", new Dictionary<string, object>
+        {
+            ["on"] = true,
+            ["ratio"] = 0.5f,
+            ["big"] = 1L << 40,
+            ["names"] = new[] { "a", "b" },
+            ["scores"] = new Dictionary<string, int> { ["x"] = 1 },
+            ["day"] = DayOfWeek.Friday,
+            ["when"] = new TimeSpan(1, 2, 3),
+        });
+
+        var fields = JsonLines.Read(FilePath)[0].GetProperty("fields");
+        Assert.True(fields.GetProperty("on").GetBoolean());
+        Assert.Equal(0.5, fields.GetProperty("ratio").GetDouble());
+        Assert.Equal(1L << 40, fields.GetProperty("big").GetInt64());
+        Assert.Equal(["a", "b"], fields.GetProperty("names").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(1, fields.GetProperty("scores").GetProperty("x").GetInt32());
+        Assert.Equal(5, fields.GetProperty("day").GetInt32());
+        Assert.Equal("01:02:03", fields.GetProperty("when").GetString());
+    }
+
+    [Fact]
     public void A_line_cut_short_by_a_crash_is_moved_to_the_torn_file_so_every_line_stays_whole()
     {
         File.WriteAllText(FilePath, "{\"kind\":\"design\",\"name\":\"AppLaunch\"}\n{\"kind\":\"des");
