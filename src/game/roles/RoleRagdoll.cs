@@ -102,10 +102,21 @@ public sealed class RoleRagdoll : Behaviour
     }
 
     // The camera only goes forward, looking down at the path: a figure that has dropped out of the bottom of the
-    // view or behind the camera is never seen again, so its bones stop where they are.
+    // view or behind the camera is never seen again, so its bones stop where they are, and stay stopped: the solver
+    // may wake a figure put to sleep mid-tumble, and a woken one can writh on the ground for good.
     protected override void LateUpdate()
     {
-        if (!isRagdollEnable || asleepBehind || ragdollRigidbodys.Count == 0) return;
+        if (!isRagdollEnable || ragdollRigidbodys.Count == 0) return;
+        if (asleepBehind)
+        {
+            for (var i = 0; i < ragdollRigidbodys.Count; i++)
+            {
+                if (ragdollRigidbodys[i].IsSleeping) continue;
+                SleepBones();
+                return;
+            }
+            return;
+        }
         if (RenderWorld.Of(Engine).MainCamera is not { } camera) return;
         for (var i = 0; i < ragdollRigidbodys.Count; i++)
         {
@@ -113,6 +124,11 @@ public sealed class RoleRagdoll : Behaviour
             if (p.Z > 0 && p.Y > -BelowViewMargin) return;
         }
         asleepBehind = true;
+        SleepBones();
+    }
+
+    private void SleepBones()
+    {
         for (var i = 0; i < ragdollRigidbodys.Count; i++) ragdollRigidbodys[i].Sleep();
     }
 

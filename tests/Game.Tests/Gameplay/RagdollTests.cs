@@ -149,4 +149,28 @@ public sealed class RagdollTests : IDisposable
         Assert.Equal(lying, head.Transform.Position);
         Assert.Equal(solver, PhysicsWorld.Of(w.Engine).SolverStepCount);
     }
+    [Fact]
+    public void A_figure_left_behind_that_is_woken_again_goes_back_to_sleep()
+    {
+        var ragdoll = Ragdoll();
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 8, -12);
+        camera.Transform.EulerAngles = new Vector3(25, 0, 0);
+        InFrame(() => ragdoll.EnableRagdoll(null));
+        w.Step(30);
+        camera.Transform.Position = new Vector3(0, 8, 4);
+        w.Step(2);
+        Assert.True(ragdoll.IsLeftBehind);
+
+        // Woken as the solver may wake it, mid-tumble or by a touch, and given a shove to keep it going.
+        foreach (var b in ragdoll.ragdollRigidbodys) b.WakeUp();
+        spine.AddForce(new Vector3(0, 0, 5), ForceMode.VelocityChange);
+        w.Step(3);
+        Assert.All(ragdoll.ragdollRigidbodys, b => Assert.True(b.IsSleeping));
+        var lying = head.Transform.Position;
+        var solver = PhysicsWorld.Of(w.Engine).SolverStepCount;
+        w.Step(60);
+        Assert.Equal(lying, head.Transform.Position);
+        Assert.Equal(solver, PhysicsWorld.Of(w.Engine).SolverStepCount);
+    }
 }
