@@ -158,24 +158,27 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         var seen = 0;
         foreach (var r in world.Renderers)
         {
-            if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
-            var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh.Extents);
+            var mesh = r.Mesh;
+            if (mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var transform = r.Transform;
+            r.WorldBounds(mesh, transform, out var center, out var extents);
             if (Culling && !InView(center, extents, frustum, eye, fogWall)) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent)
             {
                 if (seen == transparent.Length) Array.Resize(ref transparent, seen * 2);
-                transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
+                transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(center - eye, forward) };
                 continue;
             }
+            var world = transform.LocalToWorldMatrix;
             var level = 0;
-            if (Detail && MeshDetail.Applies(r.Mesh))
+            if (Detail && MeshDetail.Applies(mesh))
             {
                 // Measured from the nearest point of its bounds, where it shows largest.
-                var radius = MeshDetail.WorldRadius(r.Mesh, r.Transform.LocalToWorldMatrix) * pixelScale;
-                level = MeshDetail.Level(r.Mesh, orthographic ? radius : radius / MathF.Max(Frustum.DistanceToBox(eye, center, extents), 1e-3f));
+                var radius = MeshDetail.WorldRadius(mesh, world) * pixelScale;
+                level = MeshDetail.Level(mesh, orthographic ? radius : radius / MathF.Max(Frustum.DistanceToBox(eye, center, extents), 1e-3f));
             }
-            if (Batching) opaque.Add(meshes.Get(r.Mesh, level), material, r.Transform.LocalToWorldMatrix, Vector3.DistanceSquared(r.Transform.Position, eye), IsFlat(r.Mesh));
+            if (Batching) opaque.Add(meshes.Get(mesh, level), material, world, Vector3.DistanceSquared(center, eye), IsFlat(mesh));
             else DrawMesh(r, material);
         }
         DrawOpaque();
