@@ -97,6 +97,12 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Draws round meshes that cover few pixels with fewer divisions (on by default; off always draws them whole).</summary>
     public bool Detail { get; set; } = true;
 
+    /// <summary>
+    /// The most triangles a coarser batch may add by being drawn at the finer level of another batch of its mesh,
+    /// to save its draw (0 keeps every level apart). About what the GL spends on one draw's set-up here.
+    /// </summary>
+    public int FoldTriangles { get; set; } = 256;
+
     /// <summary>Lights flat meshes per vertex (on by default; off lights every mesh per pixel, for comparison).</summary>
     public bool FlatLighting { get; set; } = true;
 
@@ -178,7 +184,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
                 var radius = MeshDetail.WorldRadius(mesh, world) * pixelScale;
                 level = MeshDetail.Level(mesh, orthographic ? radius : radius / MathF.Max(Frustum.DistanceToBox(eye, center, extents), 1e-3f));
             }
-            if (Batching) opaque.Add(meshes.Get(mesh, level), material, world, Vector3.DistanceSquared(center, eye), IsFlat(mesh));
+            if (Batching) opaque.Add(meshes.Get(mesh, level), material, world, Vector3.DistanceSquared(center, eye), IsFlat(mesh), mesh, level);
             else DrawMesh(r, material);
         }
         DrawOpaque();
@@ -229,9 +235,11 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     private void DrawOpaque()
     {
         var unflushed = 0;
+        if (FoldTriangles > 0) opaque.FoldCoarse(FoldTriangles);
         foreach (var key in opaque.NearestFirst())
         {
             ref var batch = ref opaque[(int)(key & 0xFFFFFFFF)];
+            if (batch.Count == 0) continue; // folded into a finer one
             var placements = opaque.Placements(batch, ref instanceBuffer);
             var single = batch.Count == 1;
             var target = Use(batch.Material, instanced: !single, batch.Flat);
