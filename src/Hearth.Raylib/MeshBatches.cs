@@ -24,9 +24,24 @@ internal sealed class MeshBatches
         public override int GetHashCode() => HashCode.Combine(vao, RuntimeHelpers.GetHashCode(material), mirrored);
     }
 
+    // A source mesh (by value, as the GPU meshes are shared) with one material and winding, at whatever level: where copies at a coarser level may join a finer batch.
+    private readonly struct SourceKey(Mesh source, Material material, bool mirrored) : IEquatable<SourceKey>
+    {
+        private readonly Mesh source = source;
+        private readonly Material material = material;
+        private readonly bool mirrored = mirrored;
+
+        public bool Equals(SourceKey other) => source.Equals(other.source) && ReferenceEquals(material, other.material) && mirrored == other.mirrored;
+        public override bool Equals(object? obj) => obj is SourceKey k && Equals(k);
+        public override int GetHashCode() => HashCode.Combine(source, RuntimeHelpers.GetHashCode(material), mirrored);
+    }
+
     public struct Batch
     {
         public RMesh Mesh;
+        /// <summary>The mesh <see cref="Mesh"/> is a detail level of, and which level.</summary>
+        public Mesh? Source;
+        public int Level;
         public Material Material;
         public bool Mirrored;
         /// <summary>Every triangle of the mesh has one normal at its three corners.</summary>
@@ -37,6 +52,7 @@ internal sealed class MeshBatches
     }
 
     private readonly Dictionary<Key, int> index = [];
+    private readonly Dictionary<SourceKey, int> finest = [];
     private Batch[] batches = new Batch[64];
     private Matrix4x4[] placements = new Matrix4x4[256];
     private int[] next = new int[256];
@@ -52,13 +68,14 @@ internal sealed class MeshBatches
     public void Clear()
     {
         index.Clear();
+        finest.Clear();
         Count = 0;
         items = 0;
         Array.Clear(batches); // no stale material kept alive
     }
 
     /// <summary>Adds a copy placed by <paramref name="world"/> (a row-vector matrix, as the engine keeps them and as the copies are handed out).</summary>
-    public void Add(RMesh mesh, Material material, in Matrix4x4 world, float distanceSquared, bool flat = false)
+    public void Add(RMesh mesh, Material material, in Matrix4x4 world, float distanceSquared, bool flat = false, Mesh? source = null, int level = 0)
     {
         if (items == placements.Length)
         {
@@ -83,7 +100,33 @@ internal sealed class MeshBatches
         }
         if (Count == batches.Length) Array.Resize(ref batches, Count * 2);
         index[key] = Count;
-        batches[Count++] = new Batch { Mesh = mesh, Material = material, Mirrored = mirrored, Flat = flat, First = item, Last = item, Count = 1, Nearest = distanceSquared };
+        if (source is not null)
+        {
+            var sourceKey = new SourceKey(source, material, mirrored);
+            if (!finest.TryGetValue(sourceKey, out var f) || batches[f].Level > level) finest[sourceKey] = Count;
+        }
+        batches[Count++] = new Batch { Mesh = mesh, Source = source, Level = level, Material = material, Mirrored = mirrored, Flat = flat, First = item, Last = item, Count = 1, Nearest = distanceSquared };
+    }
+
+    /// <summary>
+    /// Moves the copies of a coarser batch into the finest batch of the same source mesh where drawing them finer
+    /// costs at most <paramref name="extraTriangles"/> more triangles, which the GL takes in less time than another
+    /// draw; the emptied batch is left with no copies. Copies only ever get finer, so the picture keeps its outlines.
+    /// </summary>
+    public void FoldCoarse(int extraTriangles)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            ref var b = ref batches[i];
+            if (b.Level == 0 || b.Source is null || !finest.TryGetValue(new SourceKey(b.Source, b.Material, b.Mirrored), out var f) || f == i) continue;
+            ref var into = ref batches[f];
+            if ((into.Mesh.TriangleCount - b.Mesh.TriangleCount) * b.Count > extraTriangles) continue;
+            next[into.Last] = b.First;
+            into.Last = b.Last;
+            into.Count += b.Count;
+            if (b.Nearest < into.Nearest) into.Nearest = b.Nearest;
+            b.Count = 0;
+        }
     }
 
     /// <summary>

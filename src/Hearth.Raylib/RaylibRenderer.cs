@@ -97,6 +97,12 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Draws round meshes that cover few pixels with fewer divisions (on by default; off always draws them whole).</summary>
     public bool Detail { get; set; } = true;
 
+    /// <summary>
+    /// The most triangles a coarser batch may add by being drawn at the finer level of another batch of its mesh,
+    /// to save its draw (0 keeps every level apart). About what the GL spends on one draw's set-up here.
+    /// </summary>
+    public int FoldTriangles { get; set; } = 256;
+
     /// <summary>Lights flat meshes per vertex (on by default; off lights every mesh per pixel, for comparison).</summary>
     public bool FlatLighting { get; set; } = true;
 
@@ -158,24 +164,27 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         var seen = 0;
         foreach (var r in world.Renderers)
         {
-            if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
-            var (center, extents) = Frustum.WorldBounds(r.Transform.LocalToWorldMatrix, r.Mesh.Extents);
+            var mesh = r.Mesh;
+            if (mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var transform = r.Transform;
+            r.WorldBounds(mesh, transform, out var center, out var extents);
             if (Culling && !InView(center, extents, frustum, eye, fogWall)) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
             if (material.IsTransparent)
             {
                 if (seen == transparent.Length) Array.Resize(ref transparent, seen * 2);
-                transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(r.Transform.Position - eye, forward) };
+                transparent[seen++] = new Seen { Renderer = r, Depth = Vector3.Dot(center - eye, forward) };
                 continue;
             }
+            var world = transform.LocalToWorldMatrix;
             var level = 0;
-            if (Detail && MeshDetail.Applies(r.Mesh))
+            if (Detail && MeshDetail.Applies(mesh))
             {
                 // Measured from the nearest point of its bounds, where it shows largest.
-                var radius = MeshDetail.WorldRadius(r.Mesh, r.Transform.LocalToWorldMatrix) * pixelScale;
-                level = MeshDetail.Level(r.Mesh, orthographic ? radius : radius / MathF.Max(Frustum.DistanceToBox(eye, center, extents), 1e-3f));
+                var radius = MeshDetail.WorldRadius(mesh, world) * pixelScale;
+                level = MeshDetail.Level(mesh, orthographic ? radius : radius / MathF.Max(Frustum.DistanceToBox(eye, center, extents), 1e-3f));
             }
-            if (Batching) opaque.Add(meshes.Get(r.Mesh, level), material, r.Transform.LocalToWorldMatrix, Vector3.DistanceSquared(r.Transform.Position, eye), IsFlat(r.Mesh));
+            if (Batching) opaque.Add(meshes.Get(mesh, level), material, world, Vector3.DistanceSquared(center, eye), IsFlat(mesh), mesh, level);
             else DrawMesh(r, material);
         }
         DrawOpaque();
@@ -226,9 +235,11 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     private void DrawOpaque()
     {
         var unflushed = 0;
+        if (FoldTriangles > 0) opaque.FoldCoarse(FoldTriangles);
         foreach (var key in opaque.NearestFirst())
         {
             ref var batch = ref opaque[(int)(key & 0xFFFFFFFF)];
+            if (batch.Count == 0) continue; // folded into a finer one
             var placements = opaque.Placements(batch, ref instanceBuffer);
             var single = batch.Count == 1;
             var target = Use(batch.Material, instanced: !single, batch.Flat);

@@ -149,6 +149,32 @@ public class CullingAndBatchingTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void Kept_bounds_follow_a_move_of_the_object_its_parent_or_its_mesh()
+    {
+        window.Reset();
+        window.AddCamera(new Vector3(0, 0, -10), Vector3.Zero, Sky);
+        var holder = new GameObject("Holder", window.Engine).Transform;
+        var r = window.AddMesh("Box", Mesh.Box(1, 1, 1), Vector3.Zero, Color.Red);
+        r.Transform.SetParent(holder, worldPositionStays: false);
+        var renderer = window.Host!.Renderer;
+        (int Drawn, int Culled) Frame()
+        {
+            window.Capture();
+            return (renderer.MeshDrawCount, renderer.CulledCount);
+        }
+
+        Assert.Equal((1, 0), Frame());
+        r.Transform.LocalPosition = new Vector3(40, 0, 0);
+        Assert.Equal((0, 1), Frame());
+        r.Transform.LocalPosition = Vector3.Zero;
+        Assert.Equal((1, 0), Frame());
+        holder.Position = new Vector3(0, 0, -30); // behind the camera, moved only from above
+        Assert.Equal((0, 1), Frame());
+        r.Mesh = Mesh.Box(1, 1, 60); // long enough to reach back into view
+        Assert.Equal((1, 0), Frame());
+    }
+
+    [WindowFact]
     public void Past_the_fog_meshes_are_left_out_only_where_the_sky_is_the_fog_colour()
     {
         window.Reset();

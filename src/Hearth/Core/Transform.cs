@@ -17,6 +17,7 @@ public sealed class Transform : Component
     internal readonly List<Transform> children = [];
 
     private bool dirty = true;
+    private int worldVersion;
     private Matrix4x4 localToWorld;
     private Vector3 worldPosition;
     private Quaternion worldRotation;
@@ -91,6 +92,15 @@ public sealed class Transform : Component
     public Matrix4x4 LocalToWorldMatrix
     {
         get { Refresh(); return localToWorld; }
+    }
+
+    /// <summary>
+    /// Changes whenever the world values are worked out again (after a change here or above), so what is derived
+    /// from them can be kept until it does.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get { Refresh(); return worldVersion; }
     }
 
     public Vector3 Forward
@@ -288,6 +298,7 @@ public sealed class Transform : Component
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
             lossyScale = parent.LossyScale * localScale;
         }
+        worldVersion++;
         dirty = false;
     }
 }

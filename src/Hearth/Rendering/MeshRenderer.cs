@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hearth;
 
 /// <summary>
@@ -11,6 +13,11 @@ namespace Hearth;
 public sealed class MeshRenderer : Behaviour
 {
     private Material? instance;
+
+    // The world box last worked out, and what it was worked out from.
+    private Mesh? boundsMesh;
+    private int boundsVersion;
+    private Vector3 boundsCenter, boundsExtents;
 
     public Mesh? Mesh { get; set; } = new();
 
@@ -31,6 +38,23 @@ public sealed class MeshRenderer : Behaviour
             SharedMaterial = value;
             instance = value;
         }
+    }
+
+    /// <summary>
+    /// The axis-aligned world box around <see cref="Mesh"/> as placed now, kept until the transform or the mesh
+    /// changes, so that a scene of mostly still objects is culled without working every box out each frame.
+    /// </summary>
+    internal void WorldBounds(Mesh mesh, Transform transform, out Vector3 center, out Vector3 extents)
+    {
+        var version = transform.WorldVersion;
+        if (version != boundsVersion || !ReferenceEquals(mesh, boundsMesh))
+        {
+            (boundsCenter, boundsExtents) = Frustum.WorldBounds(transform.LocalToWorldMatrix, mesh.Extents);
+            boundsMesh = mesh;
+            boundsVersion = version;
+        }
+        center = boundsCenter;
+        extents = boundsExtents;
     }
 
     protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
