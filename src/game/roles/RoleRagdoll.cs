@@ -103,7 +103,7 @@ public sealed class RoleRagdoll : Behaviour
 
     // The camera only goes forward, looking down at the path: a figure that has dropped out of the bottom of the
     // view or behind the camera is never seen again, so its bones stop where they are, and stay stopped: the solver
-    // may wake a figure put to sleep mid-tumble, and a woken one can writh on the ground for good.
+    // may wake a figure put to sleep mid-tumble, and a woken one can writhe on the ground for good.
     protected override void LateUpdate()
     {
         if (!isRagdollEnable || ragdollRigidbodys.Count == 0) return;
