@@ -71,17 +71,17 @@ internal static class Instantiator
             if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
         }
         ApplyProperties(go, node);
-        foreach (var spec in node.Components) build.Fields.Add((go.AddComponent(spec.Type), spec, refs));
+        foreach (var entry in node.Components) build.Fields.Add((go.AddComponent(entry.Type), entry, refs));
         foreach (var child in node.Children) BuildNode(child, go.Transform, build, refs);
         foreach (var o in node.Overrides)
         {
             var target = go.Transform.Find(o.Path)?.GameObject
                 ?? throw new AssetException(node.File, $"{o.Place} > path", $"no object at \"{o.Path}\".");
             ApplyProperties(target, o.Properties);
-            foreach (var spec in o.Properties.Components)
+            foreach (var entry in o.Properties.Components)
             {
-                var c = target.GetComponent(spec.Type) ?? throw new AssetException(node.File, spec.Place, $"\"{o.Path}\" has no {spec.Type.Name} to change.");
-                build.Fields.Add((c, spec, refs));
+                var c = target.GetComponent(entry.Type) ?? throw new AssetException(node.File, entry.Place, $"\"{o.Path}\" has no {entry.Type.Name} to change.");
+                build.Fields.Add((c, entry, refs));
             }
         }
         return go;
@@ -101,8 +101,8 @@ internal static class Instantiator
 
     private static void SetFields(BuildState build)
     {
-        foreach (var (target, spec, refs) in build.Fields)
-            foreach (var field in spec.Fields)
+        foreach (var (target, entry, refs) in build.Fields)
+            foreach (var field in entry.Fields)
             {
                 var value = ValueReader.Read(field.Value, field.ValueType, refs.File, field.Place, refs, build.Engine.Assets);
                 try
@@ -111,7 +111,7 @@ internal static class Instantiator
                 }
                 catch (TargetInvocationException e) when (e.InnerException is not null)
                 {
-                    throw new AssetException(refs.File, field.Place, $"{spec.Type.Name} refused the value: {e.InnerException.Message}", e.InnerException);
+                    throw new AssetException(refs.File, field.Place, $"{entry.Type.Name} refused the value: {e.InnerException.Message}", e.InnerException);
                 }
             }
     }

@@ -194,15 +194,15 @@ internal static class TemplateReader
             if (ambiguity is not null) throw new AssetException(file, cp, $"the component type \"{typeName}\" is ambiguous: use one of {ambiguity}.");
             if (type is null) throw new AssetException(file, cp, $"unknown component type \"{typeName}\".");
             cp = $"{cp} {type.Name}";
-            var spec = new ComponentSpec { Type = type, Place = cp };
+            var entry = new ComponentSpec { Type = type, Place = cp };
             foreach (var p in c.EnumerateObject())
             {
                 if (p.Name == typeKey) continue;
                 var member = Members.Find(type, p.Name)
                     ?? throw new AssetException(file, $"{cp} > {p.Name}", $"{type.Name} has no field or settable property \"{p.Name}\".");
-                spec.Fields.Add(new FieldSpec { Member = member, ValueType = member.Type, Value = p.Value.Clone(), Place = $"{cp} > {p.Name}" });
+                entry.Fields.Add(new FieldSpec { Member = member, ValueType = member.Type, Value = p.Value.Clone(), Place = $"{cp} > {p.Name}" });
             }
-            node.Components.Add(spec);
+            node.Components.Add(entry);
         }
     }
 
@@ -224,27 +224,27 @@ internal static class TemplateReader
     /// <summary>Checks every value of the file, its references against the file's own shape.</summary>
     private static void Check(TemplateNode node, AssetFile f, ShapeRefs refs)
     {
-        foreach (var spec in node.Components) CheckFields(spec, f, refs);
+        foreach (var entry in node.Components) CheckFields(entry, f, refs);
         if (node.Nested is not null && node.Overrides.Count > 0)
         {
             var shape = Shape.Of(node.Nested.Root);
             foreach (var o in node.Overrides)
             {
                 var target = shape.Find(o.Path) ?? throw new AssetException(f.DisplayName, $"{o.Place} > path", $"the template \"{node.Nested.Path}\" has no object at \"{o.Path}\".");
-                foreach (var spec in o.Properties.Components)
+                foreach (var entry in o.Properties.Components)
                 {
-                    if (!target.Components.Any(spec.Type.IsAssignableFrom))
-                        throw new AssetException(f.DisplayName, spec.Place, $"\"{o.Path}\" has no {spec.Type.Name} to change.");
-                    CheckFields(spec, f, refs);
+                    if (!target.Components.Any(entry.Type.IsAssignableFrom))
+                        throw new AssetException(f.DisplayName, entry.Place, $"\"{o.Path}\" has no {entry.Type.Name} to change.");
+                    CheckFields(entry, f, refs);
                 }
             }
         }
         foreach (var child in node.Children) Check(child, f, refs);
     }
 
-    private static void CheckFields(ComponentSpec spec, AssetFile f, ShapeRefs refs)
+    private static void CheckFields(ComponentSpec entry, AssetFile f, ShapeRefs refs)
     {
-        foreach (var field in spec.Fields) ValueReader.Read(field.Value, field.ValueType, f.DisplayName, field.Place, refs, f.Assets);
+        foreach (var field in entry.Fields) ValueReader.Read(field.Value, field.ValueType, f.DisplayName, field.Place, refs, f.Assets);
     }
 
     /// <summary>Names, components and children of what a node builds, for checking references before anything exists.</summary>
