@@ -17,8 +17,11 @@ public sealed class SoakTests
         var ended = 0;
         var won = 0;
         long baseline = 0;
+        long after = 0;
         // The first round of the level table fills the asset caches with every level; from then on memory must hold.
+        // What is live depends on the level being built, so both measures are taken at the same place in the table.
         var baselineLevel = LevelConfigDataMgr.Count + 1;
+        var lastLevel = baselineLevel + (Levels - baselineLevel) / LevelConfigDataMgr.Count * LevelConfigDataMgr.Count;
         w.Sandbox.LevelEnded += result =>
         {
             ended++;
@@ -30,12 +33,12 @@ public sealed class SoakTests
             var before = ended;
             Assert.True(w.Host.RunUntil(() => ended > before, w.Host.FramesFor(300)), $"level {ended + 1} did not end");
             if (ended == baselineLevel) baseline = ManagedAfterCollection();
+            if (ended == lastLevel) after = ManagedAfterCollection();
         }
-        var after = ManagedAfterCollection();
 
         Assert.Equal(0, w.Engine.ExceptionCount);
         Assert.True(won > Levels / 2, $"the bot won {won} of {Levels}");
-        Assert.True(after - baseline < MarginBytes, $"managed memory went from {baseline:N0} bytes after level {baselineLevel} to {after:N0}");
+        Assert.True(after - baseline < MarginBytes, $"managed memory went from {baseline:N0} bytes after level {baselineLevel} to {after:N0} after level {lastLevel}");
     }
 
     private static long ManagedAfterCollection()
