@@ -5,35 +5,49 @@ using RMesh = Raylib_cs.Mesh;
 namespace Hearth.Raylib;
 
 /// <summary>
-/// One camera pass's opaque meshes, gathered by GPU mesh, material and winding so that the copies of a mesh with
-/// one material go out in one instanced draw. Batches keep the order in which their first member came, and members
-/// theirs, so the picture does not depend on how the batches happened to hash. Reused from frame to frame: nothing
-/// is allocated once its buffers have grown to the scene.
+/// One camera pass's opaque meshes, gathered by GPU mesh, surface and winding so that the copies of a mesh go out in
+/// one instanced draw, each with its own colour: materials that differ only in colour share a batch. Batches keep the
+/// order in which their first member came, and members theirs, so the picture does not depend on how the batches
+/// happened to hash. Reused from frame to frame: nothing is allocated once its buffers have grown to the scene.
 /// </summary>
 internal sealed class MeshBatches
 {
-    // Materials by reference: two equal-looking materials are still two, since either may change on its own.
-    private readonly struct Key(uint vao, Material material, bool mirrored) : IEquatable<Key>
+    // What a draw binds besides the colour: the texture (by reference) and how it is laid on, and the light switch.
+    // Read from the materials every frame, so a material that changes moves to its new batch on the next one.
+    private readonly struct Surface(Material material) : IEquatable<Surface>
     {
-        private readonly uint vao = vao;
-        private readonly Material material = material;
-        private readonly bool mirrored = mirrored;
+        private readonly Texture2D? texture = material.MainTexture;
+        private readonly Vector2 scale = material.TextureScale;
+        private readonly Vector2 offset = material.TextureOffset;
+        private readonly bool unlit = material.Unlit;
 
-        public bool Equals(Key other) => vao == other.vao && ReferenceEquals(material, other.material) && mirrored == other.mirrored;
-        public override bool Equals(object? obj) => obj is Key k && Equals(k);
-        public override int GetHashCode() => HashCode.Combine(vao, RuntimeHelpers.GetHashCode(material), mirrored);
+        public bool Equals(Surface other) =>
+            ReferenceEquals(texture, other.texture) && scale == other.scale && offset == other.offset && unlit == other.unlit;
+        public override bool Equals(object? obj) => obj is Surface k && Equals(k);
+        public override int GetHashCode() => HashCode.Combine(texture is null ? 0 : RuntimeHelpers.GetHashCode(texture), scale, offset, unlit);
     }
 
-    // A source mesh (by value, as the GPU meshes are shared) with one material and winding, at whatever level: where copies at a coarser level may join a finer batch.
-    private readonly struct SourceKey(Mesh source, Material material, bool mirrored) : IEquatable<SourceKey>
+    private readonly struct Key(uint vao, Surface surface, bool mirrored) : IEquatable<Key>
     {
-        private readonly Mesh source = source;
-        private readonly Material material = material;
+        private readonly uint vao = vao;
+        private readonly Surface surface = surface;
         private readonly bool mirrored = mirrored;
 
-        public bool Equals(SourceKey other) => source.Equals(other.source) && ReferenceEquals(material, other.material) && mirrored == other.mirrored;
+        public bool Equals(Key other) => vao == other.vao && surface.Equals(other.surface) && mirrored == other.mirrored;
+        public override bool Equals(object? obj) => obj is Key k && Equals(k);
+        public override int GetHashCode() => HashCode.Combine(vao, surface.GetHashCode(), mirrored);
+    }
+
+    // A source mesh (by value, as the GPU meshes are shared) with one surface and winding, at whatever level: where copies at a coarser level may join a finer batch.
+    private readonly struct SourceKey(Mesh source, Surface surface, bool mirrored) : IEquatable<SourceKey>
+    {
+        private readonly Mesh source = source;
+        private readonly Surface surface = surface;
+        private readonly bool mirrored = mirrored;
+
+        public bool Equals(SourceKey other) => source.Equals(other.source) && surface.Equals(other.surface) && mirrored == other.mirrored;
         public override bool Equals(object? obj) => obj is SourceKey k && Equals(k);
-        public override int GetHashCode() => HashCode.Combine(source, RuntimeHelpers.GetHashCode(material), mirrored);
+        public override int GetHashCode() => HashCode.Combine(source, surface.GetHashCode(), mirrored);
     }
 
     public struct Batch
@@ -42,6 +56,7 @@ internal sealed class MeshBatches
         /// <summary>The mesh <see cref="Mesh"/> is a detail level of, and which level.</summary>
         public Mesh? Source;
         public int Level;
+        /// <summary>The first member's material: its surface is every member's; the colours are each member's own.</summary>
         public Material Material;
         public bool Mirrored;
         /// <summary>Every triangle of the mesh has one normal at its three corners.</summary>
@@ -54,7 +69,7 @@ internal sealed class MeshBatches
     private readonly Dictionary<Key, int> index = [];
     private readonly Dictionary<SourceKey, int> finest = [];
     private Batch[] batches = new Batch[64];
-    private Matrix4x4[] placements = new Matrix4x4[256];
+    private MeshCopy[] placements = new MeshCopy[256];
     private int[] next = new int[256];
     private float[] distances = new float[256];
     private long[] copyOrder = new long[256];
@@ -84,11 +99,12 @@ internal sealed class MeshBatches
             Array.Resize(ref distances, items * 2);
         }
         var item = items++;
-        placements[item] = world;
+        placements[item] = new MeshCopy { World = world, Color = MeshCopy.Channels(material.Color) };
         next[item] = -1;
         distances[item] = distanceSquared;
         var mirrored = world.GetDeterminant() < 0;
-        var key = new Key(mesh.VaoId, material, mirrored);
+        var surface = new Surface(material);
+        var key = new Key(mesh.VaoId, surface, mirrored);
         if (index.TryGetValue(key, out var b))
         {
             ref var batch = ref batches[b];
@@ -102,7 +118,7 @@ internal sealed class MeshBatches
         index[key] = Count;
         if (source is not null)
         {
-            var sourceKey = new SourceKey(source, material, mirrored);
+            var sourceKey = new SourceKey(source, surface, mirrored);
             if (!finest.TryGetValue(sourceKey, out var f) || batches[f].Level > level) finest[sourceKey] = Count;
         }
         batches[Count++] = new Batch { Mesh = mesh, Source = source, Level = level, Material = material, Mirrored = mirrored, Flat = flat, First = item, Last = item, Count = 1, Nearest = distanceSquared };
@@ -118,7 +134,7 @@ internal sealed class MeshBatches
         for (var i = 0; i < Count; i++)
         {
             ref var b = ref batches[i];
-            if (b.Level == 0 || b.Source is null || !finest.TryGetValue(new SourceKey(b.Source, b.Material, b.Mirrored), out var f) || f == i) continue;
+            if (b.Level == 0 || b.Source is null || !finest.TryGetValue(new SourceKey(b.Source, new Surface(b.Material), b.Mirrored), out var f) || f == i) continue;
             ref var into = ref batches[f];
             if ((into.Mesh.TriangleCount - b.Mesh.TriangleCount) * b.Count > extraTriangles) continue;
             next[into.Last] = b.First;
@@ -148,12 +164,12 @@ internal sealed class MeshBatches
     }
 
     /// <summary>
-    /// Copies a batch's placements into <paramref name="into"/> (grown as needed), nearest first and, at equal
-    /// distances, in the order they were added, for the same reason as <see cref="NearestFirst"/>.
+    /// Copies a batch's copies (placement and colour) into <paramref name="into"/> (grown as needed), nearest first and,
+    /// at equal distances, in the order they were added, for the same reason as <see cref="NearestFirst"/>.
     /// </summary>
-    public Span<Matrix4x4> Placements(in Batch batch, ref Matrix4x4[] into)
+    public Span<MeshCopy> Placements(in Batch batch, ref MeshCopy[] into)
     {
-        if (into.Length < batch.Count) into = new Matrix4x4[Math.Max(batch.Count, into.Length * 2)];
+        if (into.Length < batch.Count) into = new MeshCopy[Math.Max(batch.Count, into.Length * 2)];
         if (copyOrder.Length < batch.Count) copyOrder = new long[Math.Max(batch.Count, copyOrder.Length * 2)];
         var n = 0;
         for (var i = batch.First; i >= 0; i = next[i])

@@ -12,8 +12,11 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<Mesh, RMesh> meshes = [];
     // The coarser copies of a mesh, made once and kept, so that asking for them makes nothing.
     private readonly Dictionary<Mesh, Mesh[]> coarser = [];
-    private Mesh? lastKey;
+    private readonly Dictionary<Mesh, (Mesh Unit, Vector3 Scale)> units = [];
+    private readonly Dictionary<Mesh, Mesh> interned = [];
+    private Mesh? lastKey, lastSized, lastUnit;
     private RMesh lastMesh;
+    private Vector3 lastScale;
 
     public int Count => meshes.Count;
 
@@ -42,6 +45,25 @@ internal sealed unsafe class MeshCache : IDisposable
             coarser[mesh] = levels;
         }
         return Get(levels[level]);
+    }
+
+    /// <summary>The mesh <paramref name="mesh"/> is drawn as (see <see cref="UnitMesh"/>) and the scale that makes it the mesh again.</summary>
+    public Mesh Unit(Mesh mesh, out Vector3 scale)
+    {
+        if (!ReferenceEquals(mesh, lastSized))
+        {
+            if (!units.TryGetValue(mesh, out var unit))
+            {
+                var shape = UnitMesh.Of(mesh, out var s);
+                // One instance per unit form, so that renderers of every size pass the reference check in Get.
+                if (!interned.TryAdd(shape, shape)) shape = interned[shape];
+                units[mesh] = unit = (shape, s);
+            }
+            lastSized = mesh;
+            (lastUnit, lastScale) = unit;
+        }
+        scale = lastScale;
+        return lastUnit!;
     }
 
     /// <summary>Copies the triangles to raylib. Hearth's world is left-handed, so each triangle's winding is reversed for OpenGL.</summary>
@@ -91,6 +113,8 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var m in meshes.Values) RL.UnloadMesh(m);
         meshes.Clear();
         coarser.Clear();
-        lastKey = null;
+        units.Clear();
+        interned.Clear();
+        lastKey = lastSized = lastUnit = null;
     }
 }

@@ -18,7 +18,7 @@ namespace Hearth.Raylib;
 internal sealed unsafe class MeshDraw : IDisposable
 {
     private const int Float = 0x1406; // RL_FLOAT
-    private static readonly int matrixSize = sizeof(Matrix4x4);
+    private static readonly int copySize = sizeof(MeshCopy);
 
     private uint[] buffers = new uint[16];
     private int[] capacities = new int[16];
@@ -59,15 +59,15 @@ internal sealed unsafe class MeshDraw : IDisposable
         program = texture = vao = 0;
     }
 
-    /// <summary>Makes <paramref name="shader"/> current with the material's colour, texture and surface values.</summary>
-    public void Use(SceneShader shader, Material material, uint textureId)
+    /// <summary>Makes <paramref name="shader"/> current with the material's texture and surface values and <paramref name="color"/> (the instanced variant takes each copy's own).</summary>
+    public void Use(SceneShader shader, Material material, Vector4 color, uint textureId)
     {
         if (program != shader.Shader.Id)
         {
             program = shader.Shader.Id;
             Rlgl.EnableShader(program);
         }
-        shader.SetColor(material.Color);
+        if (!shader.Instanced) shader.SetColor(color);
         shader.SetSurface(material.TextureScale, material.TextureOffset, material.Unlit);
         if (!shader.Textured || textureId == texture) return;
         texture = textureId;
@@ -87,25 +87,30 @@ internal sealed unsafe class MeshDraw : IDisposable
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
-    /// <summary>Copies of one mesh, each placed by one of <paramref name="worlds"/>, in one draw (an instanced variant).</summary>
-    public void DrawInstanced(RMesh mesh, SceneShader shader, ReadOnlySpan<Matrix4x4> worlds)
+    /// <summary>Copies of one mesh, each placed and coloured by one of <paramref name="copies"/>, in one draw (an instanced variant).</summary>
+    public void DrawInstanced(RMesh mesh, SceneShader shader, ReadOnlySpan<MeshCopy> copies)
     {
-        if (worlds.IsEmpty) return;
+        if (copies.IsEmpty) return;
         Bind(mesh);
-        var buffer = InstanceBuffer(worlds);
+        var buffer = InstanceBuffer(copies);
         var column = (uint)shader.ModelLocation;
+        var color = (uint)shader.CopyColorLocation;
         Rlgl.EnableVertexBuffer(buffer);
         // A row-vector matrix's rows, read as columns, are the column-vector matrix the shader multiplies by.
         for (var i = 0u; i < 4; i++)
         {
             Rlgl.EnableVertexAttribute(column + i);
-            Rlgl.SetVertexAttribute(column + i, 4, Float, false, matrixSize, (int)i * sizeof(Vector4));
+            Rlgl.SetVertexAttribute(column + i, 4, Float, false, copySize, (int)i * sizeof(Vector4));
             Rlgl.SetVertexAttributeDivisor(column + i, 1);
         }
+        Rlgl.EnableVertexAttribute(color);
+        Rlgl.SetVertexAttribute(color, 4, Float, false, copySize, sizeof(Matrix4x4));
+        Rlgl.SetVertexAttributeDivisor(color, 1);
         Rlgl.SetUniformMatrix(shader.MvpLocation, Matrix4x4.Transpose(viewProjection));
-        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, worlds.Length);
-        // The mesh's vertex array is drawn alone too: it must not keep reading placements there.
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, copies.Length);
+        // The mesh's vertex array is drawn alone too: it must not keep reading copies there.
         for (var i = 0u; i < 4; i++) Rlgl.DisableVertexAttribute(column + i);
+        Rlgl.DisableVertexAttribute(color);
         Rlgl.DisableVertexBuffer();
     }
 
@@ -116,7 +121,7 @@ internal sealed unsafe class MeshDraw : IDisposable
         if (!Rlgl.EnableVertexArray(vao)) throw new InvalidOperationException("Vertex array objects are needed (OpenGL 3.3).");
     }
 
-    private uint InstanceBuffer(ReadOnlySpan<Matrix4x4> worlds)
+    private uint InstanceBuffer(ReadOnlySpan<MeshCopy> copies)
     {
         var i = nextBuffer++;
         if (i == buffers.Length)
@@ -124,8 +129,8 @@ internal sealed unsafe class MeshDraw : IDisposable
             Array.Resize(ref buffers, i * 2);
             Array.Resize(ref capacities, i * 2);
         }
-        var bytes = worlds.Length * matrixSize;
-        fixed (Matrix4x4* data = worlds)
+        var bytes = copies.Length * copySize;
+        fixed (MeshCopy* data = copies)
         {
             if (i < buffersMade && capacities[i] >= bytes)
             {
@@ -135,7 +140,7 @@ internal sealed unsafe class MeshDraw : IDisposable
             if (i < buffersMade) Rlgl.UnloadVertexBuffer(buffers[i]);
             else buffersMade++;
             // Room for twice as many, so a crowd that grows a little does not remake it every frame.
-            var capacity = Math.Max(bytes * 2, 16 * matrixSize);
+            var capacity = Math.Max(bytes * 2, 16 * copySize);
             buffers[i] = Rlgl.LoadVertexBuffer(null, capacity, true);
             capacities[i] = capacity;
             Rlgl.UpdateVertexBuffer(buffers[i], data, bytes, 0);

@@ -29,7 +29,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     private Vector3 passEye;
     private readonly MeshDraw draw = new();
     private readonly MeshBatches opaque = new();
-    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    private MeshCopy[] instanceBuffer = new MeshCopy[64];
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly RaylibCanvas2D canvas;
@@ -184,7 +184,11 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
                 var radius = MeshDetail.WorldRadius(mesh, world) * pixelScale;
                 level = MeshDetail.Level(mesh, orthographic ? radius : radius / MathF.Max(Frustum.DistanceToBox(eye, center, extents), 1e-3f));
             }
-            if (Batching) opaque.Add(meshes.Get(mesh, level), material, world, Vector3.DistanceSquared(center, eye), IsFlat(mesh), mesh, level);
+            if (Batching)
+            {
+                var unit = meshes.Unit(mesh, out var scale);
+                opaque.Add(meshes.Get(unit, level), material, Scaled(scale, world), Vector3.DistanceSquared(center, eye), IsFlat(mesh), unit, level);
+            }
             else DrawMesh(r, material);
         }
         DrawOpaque();
@@ -242,11 +246,11 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
             if (batch.Count == 0) continue; // folded into a finer one
             var placements = opaque.Placements(batch, ref instanceBuffer);
             var single = batch.Count == 1;
-            var target = Use(batch.Material, instanced: !single, batch.Flat);
+            var target = Use(batch.Material, placements[0].Color, instanced: !single, batch.Flat);
             if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
             if (single)
             {
-                draw.Draw(batch.Mesh, target, placements[0]);
+                draw.Draw(batch.Mesh, target, placements[0].World);
             }
             else
             {
@@ -266,8 +270,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         opaque.Clear();
     }
 
-    /// <summary>The shader for a material (with its texture or without one), made current with the material's values.</summary>
-    private SceneShader Use(Material material, bool instanced, bool flat)
+    /// <summary>The shader for a material (with its texture or without one), made current with the material's values and <paramref name="color"/> (a single draw's; copies bring their own).</summary>
+    private SceneShader Use(Material material, Vector4 color, bool instanced, bool flat)
     {
         var texture = material.MainTexture;
         int i = instanced ? 1 : 0, t = texture is null ? 0 : 1, f = flat ? 1 : 0;
@@ -277,18 +281,21 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
             target = shaders[i, t, f] = new SceneShader(instanced, texture is not null, flat);
             target.SetFrame(world.MainLight, world.Settings, passEye);
         }
-        draw.Use(target, material, texture is null ? 0 : textures.Get(texture, target.DefaultTexture).Id);
+        draw.Use(target, material, color, texture is null ? 0 : textures.Get(texture, target.DefaultTexture).Id);
         return target;
     }
+
+    /// <summary>A placement that first stretches the unit mesh to the size it stands for (see <see cref="UnitMesh"/>).</summary>
+    private static Matrix4x4 Scaled(Vector3 scale, in Matrix4x4 world) => scale == Vector3.One ? world : Matrix4x4.CreateScale(scale) * world;
 
     /// <summary>Faceted meshes, boxes and planes: one normal per triangle, so their light can be worked out per vertex.</summary>
     private bool IsFlat(Mesh mesh) => FlatLighting && mesh.Faceted || mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane;
 
     private void DrawMesh(MeshRenderer r, Material material)
     {
-        var mesh = meshes.Get(r.Mesh!);
-        var target = Use(material, instanced: false, IsFlat(r.Mesh!));
-        var world = r.Transform.LocalToWorldMatrix;
+        var mesh = meshes.Get(meshes.Unit(r.Mesh!, out var scale));
+        var target = Use(material, MeshCopy.Channels(material.Color), instanced: false, IsFlat(r.Mesh!));
+        var world = Scaled(scale, r.Transform.LocalToWorldMatrix);
         // A mirrored object (a negative scale) turns its triangles' winding round: cull the other side for it.
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(CullFront);

@@ -20,6 +20,8 @@ internal sealed unsafe class SceneShader : IDisposable
         in vec3 vertexNormal;
         #ifdef INSTANCED
         in mat4 instanceTransform; // each copy's placement, one per copy
+        in vec4 instanceColor;     // and its colour
+        flat out vec4 fragColor;
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -46,6 +48,7 @@ internal sealed unsafe class SceneShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             gl_Position = mvp * world;
+            fragColor = instanceColor;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
@@ -82,7 +85,13 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec3 ambientGround;
         uniform float unlit;
         #endif
+        #ifdef INSTANCED
+        flat in vec4 fragColor;
+        #define DIFFUSE fragColor
+        #else
         uniform vec4 colDiffuse;
+        #define DIFFUSE colDiffuse
+        #endif
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
@@ -90,9 +99,9 @@ internal sealed unsafe class SceneShader : IDisposable
         void main()
         {
         #ifdef TEXTURED
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 albedo = texture(texture0, fragTexCoord) * DIFFUSE;
         #else
-            vec4 albedo = colDiffuse;
+            vec4 albedo = DIFFUSE;
         #endif
         #ifdef FLAT
             vec3 lit = albedo.rgb * fragLight;
@@ -133,7 +142,11 @@ internal sealed unsafe class SceneShader : IDisposable
         Shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile (OpenGL 3.3 is needed).");
         // raylib feeds the copies' placements to the attribute at the model matrix's place.
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+            CopyColorLocation = RL.GetShaderLocationAttrib(Shader, "instanceColor");
+        }
         Instanced = instanced;
         Textured = textured;
         Flat = flat;
@@ -164,6 +177,9 @@ internal sealed unsafe class SceneShader : IDisposable
 
     /// <summary>Where the placement goes: the model matrix uniform, or for the instanced variant the first of its four attribute columns.</summary>
     public int ModelLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+
+    /// <summary>The instanced variant's attribute for each copy's colour (-1 in the others).</summary>
+    public int CopyColorLocation { get; } = -1;
 
     public int NormalLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
 
@@ -208,11 +224,9 @@ internal sealed unsafe class SceneShader : IDisposable
         }
     }
 
-    /// <summary>The surface's colour for draws that do not go through raylib's material; an unchanged one is not sent again.</summary>
-    public void SetColor(Color color)
+    /// <summary>The surface's colour, as the channels the GL gets (see <see cref="MeshCopy.Channels"/>), for single draws; an unchanged one is not sent again.</summary>
+    public void SetColor(Vector4 value)
     {
-        var c = color.ToRaylib();
-        var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
         if (value == lastColor) return;
         lastColor = value;
         RL.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &value, ShaderUniformDataType.Vec4);

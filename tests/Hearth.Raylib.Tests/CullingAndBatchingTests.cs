@@ -7,19 +7,23 @@ public class CullingAndBatchingTests(WindowFixture window)
 {
     private static readonly Color Sky = new(0.5f, 0.7f, 0.9f);
 
-    /// <summary>A field of lit boxes around the camera: turned, stretched, one mirrored, some behind and far off to the side.</summary>
+    /// <summary>
+    /// A field of lit boxes around the camera: turned, stretched, one mirrored, some behind and far off to the side.
+    /// Without a shared material each box has its own, of its own orange, and every other box is of another size.
+    /// </summary>
     private List<MeshRenderer> Field(Material? shared)
     {
         window.AddCamera(new Vector3(0, 6, -20), new Vector3(15, 0, 0), Sky);
         new GameObject("Sun", window.Engine).AddComponent<Light>().Transform.EulerAngles = new Vector3(50, -30, 0);
         var box = Mesh.Box(1, 1.5f, 0.8f);
+        var other = Mesh.Box(0.8f, 1.2f, 1.1f);
         var all = new List<MeshRenderer>();
         for (var i = 0; i < 30; i++)
         {
-            var r = window.AddMesh($"Box{i}", box, new Vector3(i % 6 * 2 - 5, 0, i / 6 * 3), Color.White, unlit: false);
+            var r = window.AddMesh($"Box{i}", shared is null && i % 2 == 1 ? other : box, new Vector3(i % 6 * 2 - 5, 0, i / 6 * 3), Color.White, unlit: false);
             r.Transform.EulerAngles = new Vector3(0, i * 17, i * 5);
             r.Transform.LocalScale = new Vector3(1 + i % 3 * 0.4f, 1, i == 7 ? -1 : 1);
-            r.SharedMaterial = shared ?? new Material { Color = new Color(0.9f, 0.5f, 0.2f) };
+            r.SharedMaterial = shared ?? new Material { Color = new Color(0.9f, 0.5f - i * 0.004f, 0.2f + i * 0.003f) };
             all.Add(r);
         }
         for (var i = 0; i < 10; i++) all.Add(window.AddMesh($"Behind{i}", box, new Vector3(i - 5, 0, -40), Color.Red));
@@ -28,18 +32,23 @@ public class CullingAndBatchingTests(WindowFixture window)
     }
 
     [WindowFact]
-    public void Copies_of_a_mesh_with_one_material_go_out_together_and_look_the_same_as_one_by_one()
+    public void Copies_of_a_shape_go_out_together_whatever_their_size_and_colour_and_look_the_same_as_one_by_one()
     {
         window.Reset();
         Field(shared: null);
-        var apart = window.Capture();
         var renderer = window.Host!.Renderer;
-        Assert.Equal(30, renderer.MeshDrawCount);
-        Assert.Equal(20, renderer.CulledCount);
-        Assert.Equal(0, renderer.InstancedCount);
+        renderer.Batching = false;
+        Shot apart;
+        try
+        {
+            apart = window.Capture();
+        }
+        finally
+        {
+            renderer.Batching = true;
+        }
+        Assert.Equal((30, 20, 0), (renderer.MeshDrawCount, renderer.CulledCount, renderer.InstancedCount));
 
-        window.Reset();
-        Field(new Material { Color = new Color(0.9f, 0.5f, 0.2f) });
         var together = window.Capture();
         Assert.Equal(2, renderer.MeshDrawCount); // the mirrored one turns its winding round, so it goes alone
         Assert.Equal(29, renderer.InstancedCount);
@@ -188,12 +197,12 @@ public class CullingAndBatchingTests(WindowFixture window)
         window.AddMesh("Reaching", Mesh.Box(1, 1, 60), new Vector3(2, 0, 40), Color.Red); // its near end is in the clear
         var shot = window.Capture();
         var renderer = window.Host!.Renderer;
-        Assert.Equal((2, 0), (renderer.MeshDrawCount, renderer.FogCulledCount));
+        Assert.Equal((1, 2, 0), (renderer.MeshDrawCount, renderer.InstancedCount, renderer.FogCulledCount)); // two boxes, one draw
         Assert.True(Shot.Near(shot[270, 480], 204, 204, 204), $"against another sky the far box still shows as fog: {shot[270, 480]}");
 
         s.FogColor = Sky;
         shot = window.Capture();
-        Assert.Equal((1, 1), (renderer.MeshDrawCount, renderer.FogCulledCount));
+        Assert.Equal((1, 0, 1), (renderer.MeshDrawCount, renderer.InstancedCount, renderer.FogCulledCount));
         var sky = Sky.ToRaylib();
         Assert.True(Shot.Near(shot[270, 480], sky.R, sky.G, sky.B, 2), $"{shot[270, 480]}");
     }

@@ -12,7 +12,7 @@ public sealed class MeshBatchOrderTests
         var batches = new MeshBatches();
         RMesh Mesh(uint vao) => new() { VaoId = vao };
         var a = new Material();
-        var b = new Material();
+        var b = new Material { Unlit = true }; // another surface: colours alone would not split a batch
         // Added far to near; batch 1 has a near member added last.
         batches.Add(Mesh(1), a, Matrix4x4.Identity, 900);
         batches.Add(Mesh(2), a, Matrix4x4.Identity, 400);
@@ -37,11 +37,11 @@ public sealed class MeshBatchOrderTests
         float[] distances = [25, 4, 16, 4, 1];
         for (var i = 0; i < distances.Length; i++) batches.Add(mesh, material, Matrix4x4.CreateTranslation(i, 0, 0), distances[i]);
 
-        var into = new Matrix4x4[1];
+        var into = new MeshCopy[1];
         var copies = batches.Placements(batches[0], ref into);
 
         var xs = new List<float>();
-        foreach (var m in copies) xs.Add(m.Translation.X);
+        foreach (var m in copies) xs.Add(m.World.Translation.X);
         Assert.Equal([4f, 1, 3, 2, 0], xs);
     }
 }

@@ -207,7 +207,10 @@ public class RendererTests(WindowFixture window)
         var before = GC.GetAllocatedBytesForCurrentThread();
         window.Host.RunFrames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        // Each cone has a material of its own, so none share a draw; two stand outside the view.
-        Assert.Equal((59, 2), (window.Host.Renderer.MeshDrawCount, window.Host.Renderer.CulledCount));
+        // Each cone has a material of its own, but of one colour and surface, so they share draws; two stand outside the view.
+        var renderer = window.Host.Renderer;
+        Assert.Equal(2, renderer.CulledCount);
+        Assert.True(renderer.MeshDrawCount <= 4, $"{renderer.MeshDrawCount} draws for 58 cones and a pane");
+        Assert.True(renderer.InstancedCount >= 55, $"{renderer.InstancedCount} cones drawn as copies");
     }
 }
