@@ -10,15 +10,16 @@ namespace Hearth.Raylib;
 internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<Mesh, RMesh> meshes = [];
+    private readonly Dictionary<Mesh, RMesh> welded = [];
     // The coarser copies of a mesh, made once and kept, so that asking for them makes nothing.
     private readonly Dictionary<Mesh, Mesh[]> coarser = [];
     private readonly Dictionary<Mesh, (Mesh Unit, Vector3 Scale)> units = [];
     private readonly Dictionary<Mesh, Mesh> interned = [];
-    private Mesh? lastKey, lastSized, lastUnit;
-    private RMesh lastMesh;
+    private Mesh? lastKey, lastWeldedKey, lastSized, lastUnit;
+    private RMesh lastMesh, lastWelded;
     private Vector3 lastScale;
 
-    public int Count => meshes.Count;
+    public int Count => meshes.Count + welded.Count;
 
     public RMesh Get(Mesh mesh)
     {
@@ -34,17 +35,36 @@ internal sealed unsafe class MeshCache : IDisposable
         return built;
     }
 
-    /// <summary>The GPU mesh of <paramref name="mesh"/> at a level of <see cref="MeshDetail"/> (0 the mesh itself).</summary>
-    public RMesh Get(Mesh mesh, int level)
+    /// <summary>
+    /// A faceted mesh with its corners shared, for the flat-lit shader variant only (see <see cref="FacetWeld"/>); any
+    /// other mesh as <see cref="Get(Mesh)"/> gives it.
+    /// </summary>
+    public RMesh GetWelded(Mesh mesh)
     {
-        if (level == 0) return Get(mesh);
+        if (!mesh.Faceted) return Get(mesh);
+        if (ReferenceEquals(mesh, lastWeldedKey)) return lastWelded;
+        if (!welded.TryGetValue(mesh, out var built))
+        {
+            // raylib's GL takes flat values from a triangle's last corner; Upload swaps the last two, so that is the second here.
+            built = Upload(FacetWeld.Weld((mesh with { Faceted = false }).Build(), provokingCorner: 1));
+            welded[mesh] = built;
+        }
+        lastWeldedKey = mesh;
+        lastWelded = built;
+        return built;
+    }
+
+    /// <summary>The GPU mesh of <paramref name="mesh"/> at a level of <see cref="MeshDetail"/> (0 the mesh itself), welded for the flat variant or not.</summary>
+    public RMesh Get(Mesh mesh, int level, bool weld = false)
+    {
+        if (level == 0) return weld ? GetWelded(mesh) : Get(mesh);
         if (!coarser.TryGetValue(mesh, out var levels))
         {
             levels = new Mesh[MeshDetail.Levels + 1];
             for (var i = 0; i < levels.Length; i++) levels[i] = MeshDetail.At(mesh, i);
             coarser[mesh] = levels;
         }
-        return Get(levels[level]);
+        return weld ? GetWelded(levels[level]) : Get(levels[level]);
     }
 
     /// <summary>The mesh <paramref name="mesh"/> is drawn as (see <see cref="UnitMesh"/>) and the scale that makes it the mesh again.</summary>
@@ -111,10 +131,12 @@ internal sealed unsafe class MeshCache : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes.Values) RL.UnloadMesh(m);
+        foreach (var m in welded.Values) RL.UnloadMesh(m);
         meshes.Clear();
+        welded.Clear();
         coarser.Clear();
         units.Clear();
         interned.Clear();
-        lastKey = lastSized = lastUnit = null;
+        lastKey = lastWeldedKey = lastSized = lastUnit = null;
     }
 }

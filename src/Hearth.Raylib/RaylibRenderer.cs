@@ -187,7 +187,8 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
             if (Batching)
             {
                 var unit = meshes.Unit(mesh, out var scale);
-                opaque.Add(meshes.Get(unit, level), material, Scaled(scale, world), Vector3.DistanceSquared(center, eye), IsFlat(mesh), unit, level);
+                var flat = IsFlat(mesh);
+                opaque.Add(meshes.Get(unit, level, weld: flat), material, Scaled(scale, world), Vector3.DistanceSquared(center, eye), flat, unit, level);
             }
             else DrawMesh(r, material);
         }
@@ -293,8 +294,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     private void DrawMesh(MeshRenderer r, Material material)
     {
-        var mesh = meshes.Get(meshes.Unit(r.Mesh!, out var scale));
-        var target = Use(material, MeshCopy.Channels(material.Color), instanced: false, IsFlat(r.Mesh!));
+        var flat = IsFlat(r.Mesh!);
+        var mesh = meshes.Get(meshes.Unit(r.Mesh!, out var scale), 0, weld: flat);
+        var target = Use(material, MeshCopy.Channels(material.Color), instanced: false, flat);
         var world = Scaled(scale, r.Transform.LocalToWorldMatrix);
         // A mirrored object (a negative scale) turns its triangles' winding round: cull the other side for it.
         var mirrored = world.GetDeterminant() < 0;
