@@ -5,9 +5,9 @@ namespace Hearth.Raylib;
 
 /// <summary>
 /// Makes an engine on a worker thread while the calling thread opens the window: neither needs the other, and
-/// together they are most of the start. The engine's folders, log, settings and component registry are made there;
-/// then, with the engine handed over, the worker goes on to use the JSON reader and writer once (the first scene and
-/// the first hooks read and write JSON, and its first use is slow), which leaves no state behind.
+/// together they are most of the start. The engine's folders, log, settings and component registry are made there,
+/// and the first scene is read into its asset cache; then, with the engine handed over, the worker goes on to use
+/// the JSON writer once (the first hooks write JSON, and its first use is slow), which leaves no state behind.
 /// </summary>
 /// <remarks>
 /// The engine is used only after <see cref="Take"/>, whose join orders everything the worker wrote before it. What
@@ -16,21 +16,23 @@ namespace Hearth.Raylib;
 internal sealed class EngineMaker : IDisposable
 {
     private readonly EngineOptions options;
+    private readonly string? scene;
     private readonly Thread thread;
     private readonly ManualResetEventSlim made = new();
     private Engine? engine;
     private ExceptionDispatchInfo? failure;
     private bool taken;
 
-    private EngineMaker(EngineOptions options)
+    private EngineMaker(EngineOptions options, string? scene)
     {
         this.options = options;
+        this.scene = scene;
         thread = new Thread(Run) { IsBackground = true, Name = "Engine start" };
         thread.Start();
     }
 
-    /// <summary>Starts making an engine on <paramref name="options"/>.</summary>
-    public static EngineMaker Start(EngineOptions options) => new(options);
+    /// <summary>Starts making an engine on <paramref name="options"/>, and reading <paramref name="scene"/> when given.</summary>
+    public static EngineMaker Start(EngineOptions options, string? scene = null) => new(options, scene);
 
     /// <summary>Waits for the engine and hands it over, current on the calling thread; throws what making it threw.</summary>
     public Engine Take()
@@ -47,6 +49,7 @@ internal sealed class EngineMaker : IDisposable
         try
         {
             engine = new Engine(options);
+            if (scene is not null) Preload(engine, scene);
         }
         catch (Exception e)
         {
@@ -56,7 +59,27 @@ internal sealed class EngineMaker : IDisposable
         {
             made.Set();
         }
-        if (failure is null) WarmJson();
+        if (failure is not null) return;
+        try
+        {
+            WarmJson();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only a warm-up: the game's own first use of JSON meets and reports whatever this met.
+        }
+    }
+
+    private static void Preload(Engine engine, string scene)
+    {
+        try
+        {
+            engine.Scenes.Preload(scene);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Reading ahead only saves time: the boot reads the scene again where this failed, and reports it there.
+        }
     }
 
     /// <summary>Writes and reads a small object, as the log files and the assets will.</summary>

@@ -74,11 +74,12 @@ public sealed class WindowHost : IDisposable
                     Uncapped = window.Uncapped,
                     Audio = window.Audio,
                     FitToDisplay = true,
+                    PreloadScene = window.PreloadScene,
                 };
             }
         }
         // The engine is made on a worker while the window and its GL context open here.
-        using var making = EngineMaker.Start(options);
+        using var making = EngineMaker.Start(options, window.PreloadScene);
         var host = new WindowHost(window);
         try
         {

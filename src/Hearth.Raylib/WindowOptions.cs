@@ -27,6 +27,12 @@ public sealed class WindowOptions
     /// </summary>
     public float FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// The scene the engine will boot into, read (with the templates it names) while the window opens, so booting it
+    /// only builds it; null reads nothing ahead. See <see cref="SceneManager.Preload"/>.
+    /// </summary>
+    public string? PreloadScene { get; init; }
+
     /// <summary>Open the sound device; without it, or without a sound card, sounds play silently.</summary>
     public bool Audio { get; init; } = true;
 }
