@@ -16,8 +16,9 @@ internal static unsafe class FontRaster
     // raylib's padding around each glyph in the atlas of a TrueType font.
     private const int GlyphPadding = 4;
 
-    // Below this many glyphs a share per thread costs more to hand out than it saves.
-    private const int GlyphsPerShare = 48;
+    // Glyph pixels (size squared, summed over the glyphs) worth a thread of their own: starting one costs about as
+    // much as drawing a few dozen glyphs of this size, so small fonts are drawn on the calling thread alone.
+    private const long PixelsPerShare = 48 * 48 * 80;
 
     /// <summary>The font, or raylib's built-in one (with a texture id of its own) when the file cannot be read.</summary>
     public static RFont Load(string path, int pixelSize, ReadOnlySpan<int> codepoints)
@@ -53,17 +54,27 @@ internal static unsafe class FontRaster
     private static GlyphInfo* DrawGlyphs(byte* data, int size, int pixelSize, ReadOnlySpan<int> codepoints)
     {
         var count = codepoints.Length;
-        var shares = Math.Clamp(Math.Min(Environment.ProcessorCount, count / GlyphsPerShare), 1, 4);
+        var shares = (int)Math.Clamp(Math.Min(Environment.ProcessorCount, (long)pixelSize * pixelSize * count / PixelsPerShare), 1, 4);
         var parts = new nint[shares];
         var file = (nint)data;
         fixed (int* cps = codepoints)
         {
             var all = (nint)cps;
-            Parallel.For(0, shares, new ParallelOptions { MaxDegreeOfParallelism = shares }, s =>
+            void Draw(int s)
             {
                 var (start, length) = Share(s, shares, count);
                 parts[s] = (nint)RL.LoadFontData((byte*)file, size, pixelSize, (int*)all + start, length, FontType.Default);
-            });
+            }
+            // Threads of its own rather than the pool's, which at start-up has none yet and adds them slowly.
+            var helpers = new Thread[shares - 1];
+            for (var s = 1; s < shares; s++)
+            {
+                var share = s;
+                helpers[s - 1] = new Thread(() => Draw(share), 256 * 1024) { IsBackground = true, Name = "Font glyphs" };
+                helpers[s - 1].Start();
+            }
+            Draw(0);
+            foreach (var helper in helpers) helper.Join();
         }
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         var whole = true;
