@@ -211,8 +211,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long start-up took, from the process's start to the first frame on screen, for the log.</summary>
     private void ReportFirstFrame()
     {
+        // The frame is on screen now; asking the system when the process began takes a while the first time.
+        var shown = WallClock.UtcNow;
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        StartupSeconds = (WallClock.UtcNow - started).TotalSeconds;
+        StartupSeconds = (shown - started).TotalSeconds;
         Engine.Log.Info($"First frame shown {StartupSeconds * 1000:0} ms after the process started.");
     }
 
