@@ -28,8 +28,10 @@ public sealed class WindowOptions
     public float FixedFrameTime { get; init; }
 
     /// <summary>
-    /// The scene the engine will boot into, read (with the templates it names) while the window opens, so booting it
-    /// only builds it; null reads nothing ahead. See <see cref="SceneManager.Preload"/>.
+    /// The scene the engine will boot into, read (with the templates it names) on the worker thread that makes the
+    /// engine while the window opens, so booting it only builds it; null reads nothing ahead. Reading makes the plain
+    /// data records the file writes out in place, so their constructors run on that thread. See
+    /// <see cref="SceneManager.Preload"/>.
     /// </summary>
     public string? PreloadScene { get; init; }
 
