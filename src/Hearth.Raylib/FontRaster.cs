@@ -6,10 +6,11 @@ using RFont = Raylib_cs.Font;
 namespace Hearth.Raylib;
 
 /// <summary>
-/// Loads a TrueType font at one pixel size as raylib's LoadFontEx does, but draws its glyphs on several threads at
-/// once: drawing a few hundred glyphs is nearly all of a font's load, each glyph is drawn on its own from the same
-/// read-only file, and the atlas is packed from them in their order as before, so the font comes out the same. The
-/// glyph bitmaps are not kept (the atlas holds them). Calls on the GL thread only: the atlas becomes a texture here.
+/// Loads a TrueType or OpenType font at one pixel size as raylib's LoadFontEx does, but draws the glyphs of a large
+/// size on several threads at once: drawing a few hundred glyphs is most of a font's load, each glyph is drawn on its
+/// own from the same read-only file, and the atlas is packed from them in their order as before, so the font comes
+/// out the same. The glyph bitmaps are not kept (the atlas holds them). Calls on the GL thread only: the atlas
+/// becomes a texture here.
 /// </summary>
 internal static unsafe class FontRaster
 {
