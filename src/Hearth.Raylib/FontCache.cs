@@ -37,14 +37,16 @@ internal sealed unsafe class FontCache(Log log) : IDisposable
             return RL.GetFontDefault();
         }
         if (fonts.Count >= Capacity) Evict();
+        // raylib warns of every glyph taller than the pixel size (accents over capitals); that is expected, and
+        // an unreadable file is judged below, so its own lines stay off the console.
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         RFont loaded;
-        fixed (int* cps = Font.Codepoints)
-        fixed (byte* path = System.Text.Encoding.UTF8.GetBytes(font.FilePath + "\0"))
+        try
         {
-            // raylib warns of every glyph taller than the pixel size (accents over capitals); that is expected, and
-            // an unreadable file is judged below, so its own lines stay off the console.
-            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-            loaded = RL.LoadFontEx((sbyte*)path, pixelSize, cps, Font.Codepoints.Length);
+            loaded = FontRaster.Load(font.FilePath, pixelSize, Font.Codepoints);
+        }
+        finally
+        {
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
         // raylib answers a font it cannot read with its own built-in one.

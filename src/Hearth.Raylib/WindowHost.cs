@@ -27,13 +27,9 @@ public sealed class WindowHost : IDisposable
     private int appliedFrameRate = -1;
     private string? pendingCapture;
 
-    private WindowHost(Engine engine, WindowOptions window)
-    {
-        Engine = engine;
-        this.window = window;
-    }
+    private WindowHost(WindowOptions window) => this.window = window;
 
-    public Engine Engine { get; }
+    public Engine Engine { get; private set; } = null!;
 
     /// <summary>The renderer drawing the engine's scene.</summary>
     public RaylibRenderer Renderer { get; private set; } = null!;
@@ -60,14 +56,14 @@ public sealed class WindowHost : IDisposable
             err.WriteLine(NoDisplayMessage);
             return null;
         }
-        var engine = new Engine(options);
+        string? shrunk = null;
         if (window.FitToDisplay && DisplayProbe.ScreenSize(display) is { } screen)
         {
             var (w, h) = FitToDisplay(window.Width, window.Height, screen.Width, screen.Height);
             if ((w, h) != (window.Width, window.Height))
             {
                 // Asking the display for more than it has ends in an X error that takes the process down.
-                engine.Log.Warning($"A window of {window.Width} × {window.Height} does not fit the display of {screen.Width} × {screen.Height}; it opens at {w} × {h}.");
+                shrunk = $"A window of {window.Width} × {window.Height} does not fit the display of {screen.Width} × {screen.Height}; it opens at {w} × {h}.";
                 window = new WindowOptions
                 {
                     Title = window.Title,
@@ -78,13 +74,19 @@ public sealed class WindowHost : IDisposable
                     Uncapped = window.Uncapped,
                     Audio = window.Audio,
                     FitToDisplay = true,
+                    PreloadScene = window.PreloadScene,
                 };
             }
         }
-        var host = new WindowHost(engine, window);
+        // The engine is made on a worker while the window and its GL context open here.
+        using var making = EngineMaker.Start(options, window.PreloadScene);
+        var host = new WindowHost(window);
         try
         {
-            host.Open();
+            host.OpenWindow();
+            host.Engine = making.Take();
+            if (shrunk is not null) host.Engine.Log.Warning(shrunk);
+            host.Attach();
         }
         catch
         {
@@ -102,7 +104,7 @@ public sealed class WindowHost : IDisposable
         return (Math.Clamp((int)(width * scale), 64, Math.Max(64, displayWidth)), Math.Clamp((int)(height * scale), 64, Math.Max(64, displayHeight)));
     }
 
-    private void Open()
+    private void OpenWindow()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow); // no MSAA: in software rendering it costs a fifth of the frame or more
@@ -110,6 +112,11 @@ public sealed class WindowHost : IDisposable
         opened = true;
         RL.SetWindowMinSize(64, 64);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+    }
+
+    /// <summary>Puts the engine in the open window: its screen size, the renderer and the sound device.</summary>
+    private void Attach()
+    {
         Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Renderer = new RaylibRenderer(Engine);
         Engine.AddSystem(FramePhase.Render, Renderer);
@@ -204,8 +211,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long start-up took, from the process's start to the first frame on screen, for the log.</summary>
     private void ReportFirstFrame()
     {
+        // The frame is on screen now; asking the system when the process began takes a while the first time.
+        var shown = WallClock.UtcNow;
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        StartupSeconds = (WallClock.UtcNow - started).TotalSeconds;
+        StartupSeconds = (shown - started).TotalSeconds;
         Engine.Log.Info($"First frame shown {StartupSeconds * 1000:0} ms after the process started.");
     }
 
@@ -275,7 +284,7 @@ public sealed class WindowHost : IDisposable
     {
         // GPU resources go before the window that owns them; the engine's services (the sound device) with the engine.
         if (opened) Renderer?.Dispose();
-        Engine.Dispose();
+        Engine?.Dispose(); // none when it could not be made
         if (opened) RL.CloseWindow();
         opened = false;
     }

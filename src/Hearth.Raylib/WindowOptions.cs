@@ -27,6 +27,14 @@ public sealed class WindowOptions
     /// </summary>
     public float FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// The scene the engine will boot into, read (with the templates it names) on the worker thread that makes the
+    /// engine while the window opens, so booting it only builds it; null reads nothing ahead. Reading makes the plain
+    /// data records the file writes out in place, so their constructors run on that thread. See
+    /// <see cref="SceneManager.Preload"/>.
+    /// </summary>
+    public string? PreloadScene { get; init; }
+
     /// <summary>Open the sound device; without it, or without a sound card, sounds play silently.</summary>
     public bool Audio { get; init; } = true;
 }

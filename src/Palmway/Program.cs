@@ -188,6 +188,7 @@ public static class Program
             FitToDisplay = cl.SizeGiven,
             MaxFrames = cl.Frames ?? (cl.Screenshot is null ? 0 : CommandLine.ScreenshotFrames),
             ScreenshotPath = cl.Screenshot,
+            PreloadScene = BootScene(cl),
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
@@ -206,6 +207,9 @@ public static class Program
         go.AddComponent<Kiln.ShowFPS>();
         go.DontDestroyOnLoad();
     }
+
+    /// <summary>The scene <see cref="Boot"/> boots into for <paramref name="cl"/>.</summary>
+    internal static string BootScene(CommandLine cl) => cl.Demo ? DemoScene : cl.Sandbox ? SandboxScene : FirstScene;
 
     /// <summary>
     /// Boots the game (with --autoplay and <paramref name="bot"/>, a bot to play it), or with --sandbox the game scene

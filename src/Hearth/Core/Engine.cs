@@ -7,7 +7,8 @@ namespace Hearth;
 /// <see cref="Step"/> runs, in this order: time → input snapshot → key shortcuts → UI pointer routing → before-first-frame (Start)
 /// → fixed steps (fixed updates, then physics) → per-frame updates → loads progress and posted work → routines → tweens → animators
 /// → late updates → render → end-of-frame routines → deferred destroys → scene activation.
-/// Everything runs on the thread that made the engine.
+/// Everything runs on one thread: the one that made the engine, or the one it was handed to before any use (the
+/// window host makes it on a worker while the window opens).
 /// </remarks>
 public sealed partial class Engine : IDisposable
 {

@@ -42,6 +42,25 @@ public sealed class SceneManager
         else Replace(asset);
     }
 
+    /// <summary>
+    /// Reads the scene asset at <paramref name="path"/>, and the templates it names, into the asset cache without
+    /// building anything, so a later <see cref="LoadScene"/> of it only builds. Nothing it finds wrong is reported
+    /// here: a missing or broken scene is left for the load to report in its place. Only for a scene whose reading
+    /// needs nothing the start-up hooks set up.
+    /// </summary>
+    /// <returns>Whether the scene was read.</returns>
+    public bool Preload(string path)
+    {
+        try
+        {
+            return engine.Assets.Load<SceneAsset>(path) is not null;
+        }
+        catch (AssetException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Begins loading a scene; it is read in the next frame and activated at the end of the frame in which activation is allowed.</summary>
     public SceneLoad LoadSceneAsync(string path)
     {

@@ -124,6 +124,44 @@ public class SceneTests
         Assert.Same(GameObject.Find("Later"), GameObject.Find("First")!.GetComponent<Seeker>()!.Found);
     }
 
+    [Fact]
+    public void A_preloaded_scene_is_read_with_its_templates_and_built_only_by_the_load()
+    {
+        using var w = new TestWorld();
+        w.WriteAsset("Scenes/Ahead.json", """
+            { "name": "Ahead", "objects": [ { "name": "Holder", "components": [ { "type": "Spy" } ],
+                "children": [ { "template": "Parts/Box", "name": "Box" } ] } ] }
+            """);
+        w.WriteAsset("Parts/Box.json", """{ "name": "Box", "components": [ { "type": "Spy" } ] }""");
+
+        Assert.True(w.Engine.Scenes.Preload("Scenes/Ahead"));
+        Assert.Empty(w.Journal);
+        Assert.Null(GameObject.Find("Holder"));
+
+        // What the load builds was read ahead: the files are no longer needed.
+        File.Delete(Path.Combine(w.AssetsDir, "Scenes/Ahead.json"));
+        File.Delete(Path.Combine(w.AssetsDir, "Parts/Box.json"));
+        w.Engine.Scenes.LoadScene("Scenes/Ahead");
+        Assert.Equal("Ahead", w.Engine.Scenes.Active.Name);
+        Assert.NotNull(GameObject.Find("Holder/Box"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("""{ "objects": [ { "components": [ { "type": "Nope" } ] } ] }""")]
+    [InlineData("""{ "objects": [ { "children": [ { "template": "Parts/Missing" } ] } ] }""")]
+    [InlineData("{ not json")]
+    public void A_scene_that_cannot_be_read_ahead_is_left_for_the_load_to_report(string? text)
+    {
+        using var w = new TestWorld();
+        if (text is not null) w.WriteAsset("Scenes/Bad.json", text);
+
+        Assert.False(w.Engine.Scenes.Preload("Scenes/Bad"));
+
+        var e = Assert.Throws<AssetException>(() => w.Engine.Scenes.LoadScene("Scenes/Bad"));
+        Assert.Contains("Scenes/Bad", e.Message);
+    }
+
     public sealed class Linker : Behaviour
     {
         public GameObject? Other;
