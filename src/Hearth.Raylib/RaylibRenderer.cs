@@ -10,7 +10,7 @@ namespace Hearth.Raylib;
 /// Draws an engine's <see cref="RenderWorld"/> each frame (frame phase Render): for every camera from the lowest depth,
 /// opaque meshes, blob shadows, see-through meshes back to front and particles; then the 2D pass on top. A mesh whose
 /// bounds lie wholly outside the camera's view (or past the fog, where the sky is the fog's colour) is not drawn, and
-/// the copies of one mesh with one material go out together in one instanced draw.
+/// the copies of one shape with one surface go out together in one instanced draw, whatever their sizes and colours.
 /// </summary>
 /// <remarks>
 /// Meshes are drawn with the camera's own matrices, the ones <see cref="Camera.WorldToScreenPoint"/> uses, so what
@@ -63,7 +63,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// <summary>Leaves out meshes outside the view or past the fog (on by default; off draws everything, for comparison).</summary>
     public bool Culling { get; set; } = true;
 
-    /// <summary>Draws copies of a mesh with one material in one instanced draw (on by default; off draws each alone).</summary>
+    /// <summary>Draws copies of a shape with one surface in one instanced draw, each with its own size and colour (on by default; off draws each alone).</summary>
     public bool Batching { get; set; } = true;
 
     /// <summary>
