@@ -30,6 +30,7 @@ internal static unsafe class FontRaster
         if (data == null) return RL.GetFontDefault();
         try
         {
+            if (!FontFile.Readable(new ReadOnlySpan<byte>(data, size))) return RL.GetFontDefault();
             var glyphs = DrawGlyphs(data, size, pixelSize, codepoints);
             if (glyphs == null) return RL.GetFontDefault();
             Rectangle* recs;
