@@ -129,44 +129,48 @@ public sealed class RagdollTests : IDisposable
     [Fact]
     public void A_limp_figure_left_out_of_the_bottom_of_the_view_is_put_to_sleep_where_it_lies()
     {
-        var ragdoll = Ragdoll();
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 8, -12);
-        camera.Transform.EulerAngles = new Vector3(25, 0, 0);
-        InFrame(() => ragdoll.EnableRagdoll(null));
-        w.Step(30); // falling, in full view
-        Assert.False(ragdoll.IsLeftBehind);
-        Assert.All(ragdoll.ragdollRigidbodys, b => Assert.False(b.IsSleeping));
+        var ragdoll = FallenAndLeftBehind(inView: r =>
+        {
+            Assert.False(r.IsLeftBehind);
+            Assert.All(r.ragdollRigidbodys, b => Assert.False(b.IsSleeping));
+        });
 
-        // The camera moves on along the path until the figure has dropped out of the bottom of its view.
-        camera.Transform.Position = new Vector3(0, 8, 4);
-        w.Step(2);
-        Assert.True(ragdoll.IsLeftBehind);
         Assert.All(ragdoll.ragdollRigidbodys, b => Assert.True(b.IsSleeping));
-        var lying = head.Transform.Position;
-        var solver = PhysicsWorld.Of(w.Engine).SolverStepCount;
-        w.Step(60);
-        Assert.Equal(lying, head.Transform.Position);
-        Assert.Equal(solver, PhysicsWorld.Of(w.Engine).SolverStepCount);
+        StaysAsleep();
     }
+
     [Fact]
     public void A_figure_left_behind_that_is_woken_again_goes_back_to_sleep()
     {
-        var ragdoll = Ragdoll();
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 8, -12);
-        camera.Transform.EulerAngles = new Vector3(25, 0, 0);
-        InFrame(() => ragdoll.EnableRagdoll(null));
-        w.Step(30);
-        camera.Transform.Position = new Vector3(0, 8, 4);
-        w.Step(2);
-        Assert.True(ragdoll.IsLeftBehind);
+        var ragdoll = FallenAndLeftBehind();
 
         // Woken as the solver may wake it, mid-tumble or by a touch, and given a shove to keep it going.
         foreach (var b in ragdoll.ragdollRigidbodys) b.WakeUp();
         spine.AddForce(new Vector3(0, 0, 5), ForceMode.VelocityChange);
         w.Step(3);
         Assert.All(ragdoll.ragdollRigidbodys, b => Assert.True(b.IsSleeping));
+        StaysAsleep();
+    }
+
+    /// <summary>A figure knocked over in full view, then dropped out of the bottom of it as the camera moves on along the path.</summary>
+    private RoleRagdoll FallenAndLeftBehind(Action<RoleRagdoll>? inView = null)
+    {
+        var ragdoll = Ragdoll();
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 8, -12);
+        camera.Transform.EulerAngles = new Vector3(25, 0, 0);
+        InFrame(() => ragdoll.EnableRagdoll(null));
+        w.Step(30); // falling, in full view
+        inView?.Invoke(ragdoll);
+        camera.Transform.Position = new Vector3(0, 8, 4);
+        w.Step(2);
+        Assert.True(ragdoll.IsLeftBehind);
+        return ragdoll;
+    }
+
+    /// <summary>Over the next second the figure neither moves nor costs a solver step.</summary>
+    private void StaysAsleep()
+    {
         var lying = head.Transform.Position;
         var solver = PhysicsWorld.Of(w.Engine).SolverStepCount;
         w.Step(60);
