@@ -317,9 +317,10 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(textures.ShadowDisc.Id);
         Rlgl.Begin(Quads);
+        var light = world.MainLight is { } sun ? sun.Direction : (Vector3?)null;
         foreach (var s in shadows)
         {
-            if (!s.TryGetDisc(out var c, out var r, out var opacity)) continue;
+            if (!s.TryGetDisc(light, out var c, out var r, out var opacity)) continue;
             opacity *= 1 - settings.FogAmount(Vector3.Distance(c, eye));
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(0, 0, 0, RaylibConvert.Byte(opacity));

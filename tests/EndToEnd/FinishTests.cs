@@ -30,7 +30,9 @@ public class FinishTests(ITestOutputHelper output)
         var handMove = finish.HandMove;
         var trophy = finish.Trophy;
         Assert.True(trophy.IsChildOf(handMove), "the hand holds the trophy");
-        var hand = finish.BoxOf(handMove, r => r.Transform.IsChildOf(trophy));
+        // The forearm runs on out of the picture, as an arm does; the hand is the rest.
+        bool NotHand(Hearth.MeshRenderer r) => r.Transform.IsChildOf(trophy) || r.GameObject.Name == "Forearm";
+        var hand = finish.BoxOf(handMove, NotHand);
         var cup = finish.BoxOf(trophy);
         var podium = finish.BoxOf(finish.Destination.Transform.Find("Podium")!);
         var arch = finish.BoxOf(finish.Destination.Transform.Find("FinishArch")!);
@@ -61,7 +63,7 @@ public class FinishTests(ITestOutputHelper output)
 
         // The hand goes on to lift the trophy behind the opening result screen; both stay in view below the panel.
         finish.RunFrames(45);
-        var lifted = finish.BoxOf(handMove, r => r.Transform.IsChildOf(trophy)).With(finish.BoxOf(trophy));
+        var lifted = finish.BoxOf(handMove, NotHand).With(finish.BoxOf(trophy));
         output.WriteLine($"lifted {lifted}");
         Assert.True(lifted.Inside(Width, Height) && lifted.Y0 >= Height * PanelBottom, $"the lifted trophy and hand: {lifted}");
     }
