@@ -107,7 +107,8 @@ public sealed class WindowHost : IDisposable
     private void OpenWindow()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow); // no MSAA: in software rendering it costs a fifth of the frame or more
+        // MSAA only when asked for: in software rendering it costs a fifth of the frame or more.
+        RL.SetConfigFlags(window.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RL.InitWindow(window.Width, window.Height, window.Title);
         opened = true;
         RL.SetWindowMinSize(64, 64);

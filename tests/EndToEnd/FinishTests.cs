@@ -66,7 +66,17 @@ public class FinishTests(ITestOutputHelper output)
         var lifted = finish.BoxOf(handMove, NotHand).With(finish.BoxOf(trophy));
         output.WriteLine($"lifted {lifted}");
         Assert.True(lifted.Inside(Width, Height) && lifted.Y0 >= Height * PanelBottom, $"the lifted trophy and hand: {lifted}");
+        // Nor do the win screen's reward badge and next button cover the trophy (UI/Settlement/WinPanel on its
+        // 750-wide canvas: the badge 300 x 96 at 40 above the centre, the button 360 x 124 at 230 from the bottom).
+        var scale = Width / 750f;
+        var award = new ScreenBox(Width / 2f - 150 * scale, Height / 2f - 88 * scale, Width / 2f + 150 * scale, Height / 2f + 8 * scale, 0, 0);
+        var next = new ScreenBox(Width / 2f - 180 * scale, Height - 292 * scale, Width / 2f + 180 * scale, Height - 168 * scale, 0, 0);
+        var held = finish.BoxOf(trophy);
+        foreach (var (what, widget) in new[] { ("reward badge", award), ("next button", next) })
+            Assert.False(Overlaps(held, widget), $"the {what} {widget} covers the trophy {held}");
     }
+
+    private static bool Overlaps(ScreenBox a, ScreenBox b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 
     private static int Count(Shot shot, ScreenBox b, Func<Raylib_cs.Color, bool> test) => shot.Count((int)b.X0, (int)b.Y0, (int)b.X1, (int)b.Y1, test);
 

@@ -73,7 +73,7 @@ public sealed class RoleLook : Behaviour
                 (topColour, legColour) = (AntiFanTops[top], DarkLegs[legs]);
                 break;
             default:
-                top = GetComponent<LevelBadRole>() is { } bad ? Math.Clamp((int)bad.Item, 0, HazardTops.Length - 1) : 0;
+                top = GetComponent<LevelBadRole>() is { } bad && (int)bad.Item is >= 0 and var i && i < HazardTops.Length ? i : 0;
                 legs = Pick(ref bits, DarkLegs.Length);
                 (topColour, legColour) = (HazardTops[top], DarkLegs[legs]);
                 break;
