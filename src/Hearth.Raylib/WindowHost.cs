@@ -7,7 +7,8 @@ namespace Hearth.Raylib;
 /// <summary>
 /// Runs the engine in a desktop window, one frame step per drawn frame: the mouse is the first finger, keys and the
 /// first gamepad are fed as they are (the engine's input turns them into the key finger and shortcuts), F11 switches
-/// full screen, the window can be resized, and closing it ends the game. Frames are held to the game's target rate.
+/// full screen, the window can be resized, and closing it or the system's quit chord (<see cref="QuitShortcut"/>) ends
+/// the game. Frames are held to the game's target rate.
 /// </summary>
 /// <remarks>raylib keeps one window per process: one host at a time.</remarks>
 public sealed class WindowHost : IDisposable
@@ -179,6 +180,7 @@ public sealed class WindowHost : IDisposable
     {
         ApplyFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+        if (QuitShortcut.Pressed(HostPlatform.Os)) Engine.Quit(); // as the close button: the run ends after this frame
         if (Engine.Screen.FullScreen != fullScreen)
         {
             fullScreen = Engine.Screen.FullScreen;

@@ -39,7 +39,9 @@ internal sealed record CommandLine
           --seconds S       stop after S seconds of play
           --seed N          seed of the random source (default: 1 headless, the clock in a window)
           --data-dir DIR    where settings and the log are kept
-                            (default: $PALMWAY_DATA_DIR, else $XDG_DATA_HOME/palmway, else ~/.local/share/palmway)
+                            (default: $PALMWAY_DATA_DIR, else on Windows %LOCALAPPDATA%\Palmway, on macOS
+                            ~/Library/Application Support/Palmway, on Linux $XDG_DATA_HOME/palmway, else
+                            ~/.local/share/palmway)
           --width W         window width in pixels (default 540)
           --height H        window height in pixels (default 960)
           --screenshot FILE write a PNG of the window after --frames N (default 60), then exit

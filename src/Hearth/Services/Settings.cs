@@ -11,7 +11,8 @@ namespace Hearth;
 /// </summary>
 /// <remarks>
 /// <para>Every change is written through at once and atomically (a temporary file beside the real one, named for
-/// this process, flushed to disk, then renamed over it), so a crash leaves either the old or the new whole file.
+/// this process, flushed to disk, then put in its place the way the system guarantees: <see cref="FileReplace"/>),
+/// so a crash leaves either the old or the new whole file.
 /// Temporary files that earlier runs left behind are removed on load.</para>
 /// <para>Nothing is lost silently: a file that is not a JSON object is moved aside with a warning and
 /// the store starts empty; values of kinds the store does not speak (fractions, booleans, arrays, ...)
@@ -335,7 +336,7 @@ public sealed class Settings
                 stream.Write(json);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(tempPath, FilePath, overwrite: true);
+            FileReplace.Over(tempPath, FilePath);
             diskCurrent = true;
             if (failing)
             {
