@@ -65,7 +65,7 @@ internal sealed record CommandLine
           --help            show this text
 
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
-        Esc goes back or quits; a gamepad's A, stick and B do the same.
+        Esc goes back or quits; a gamepad's A, stick and B do the same. Alt+F4 (Cmd+Q on macOS) quits.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
         4 the data folder cannot be made or another copy of the game is using it.

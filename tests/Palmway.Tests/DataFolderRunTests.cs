@@ -33,6 +33,35 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Equal(0, Game.Run(["--headless", "--frames", "5", "--data-dir", data]).Code);
     }
 
+    // What Windows refuses in a file name (macOS's Finder refuses the colon too), and its device names.
+    private static readonly System.Buffers.SearchValues<char> Refused = System.Buffers.SearchValues.Create("<>:\"/\\|?*");
+    private static readonly string[] DeviceNames = ["CON", "PRN", "AUX", "NUL", "COM1", "COM9", "LPT1", "LPT9"];
+
+    [Fact]
+    public void Every_file_the_game_leaves_has_a_name_each_system_takes_and_lf_line_ends()
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "not json"); // set aside under a stamped name
+        Assert.Equal(0, Game.Run(["--headless", "--autoplay", "--data-dir", data]).Code);
+        Assert.Equal(0, Game.Run(["--headless", "--frames", "5", "--data-dir", data]).Code); // the log kept as .1
+
+        var names = Directory.GetFileSystemEntries(data).Select(p => Path.GetFileName(p)).ToArray();
+        Assert.Contains("palmway.1.log", names);
+        Assert.Contains(names, n => n.StartsWith("settings.json.corrupt-", StringComparison.Ordinal));
+        foreach (var name in names)
+        {
+            Assert.False(name.AsSpan().ContainsAny(Refused) || name.Any(char.IsControl), $"'{name}' has a character Windows refuses");
+            Assert.False(name.EndsWith('.') || name.EndsWith(' '), $"Windows drops the end of '{name}'");
+            Assert.DoesNotContain(name.Split('.')[0].ToUpperInvariant(), DeviceNames);
+        }
+        // Windows and macOS fold case: no two names may differ only by it.
+        Assert.Equal(names.Length, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+
+        foreach (var file in Directory.GetFiles(data))
+            Assert.DoesNotContain("\r\n", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_exits_4_naming_it()
     {
