@@ -52,6 +52,9 @@ public sealed class Settings
     // Set after a failed write has been reported, so a full disk yields one error, not one per change.
     private bool failing;
 
+    /// <summary>Puts the written temporary file in the real one's place; tests give another system's rules.</summary>
+    internal Action<string, string> ReplaceFile { get; set; } = FileReplace.Over;
+
     /// <summary>Loads the store from <paramref name="filePath"/>; a missing file is an empty store.</summary>
     public Settings(string filePath, Log log)
         : this(filePath, log, static () => WallClock.UtcNow)
@@ -336,7 +339,7 @@ public sealed class Settings
                 stream.Write(json);
                 stream.Flush(flushToDisk: true);
             }
-            FileReplace.Over(tempPath, FilePath);
+            ReplaceFile(tempPath, FilePath);
             diskCurrent = true;
             if (failing)
             {
