@@ -33,10 +33,6 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Equal(0, Game.Run(["--headless", "--frames", "5", "--data-dir", data]).Code);
     }
 
-    // What Windows refuses in a file name (macOS's Finder refuses the colon too), and its device names.
-    private static readonly System.Buffers.SearchValues<char> Refused = System.Buffers.SearchValues.Create("<>:\"/\\|?*");
-    private static readonly string[] DeviceNames = ["CON", "PRN", "AUX", "NUL", "COM1", "COM9", "LPT1", "LPT9"];
-
     [Fact]
     public void Every_file_the_game_leaves_has_a_name_each_system_takes_and_lf_line_ends()
     {
@@ -49,17 +45,29 @@ public sealed class DataFolderRunTests : IDisposable
         var names = Directory.GetFileSystemEntries(data).Select(p => Path.GetFileName(p)).ToArray();
         Assert.Contains("palmway.1.log", names);
         Assert.Contains(names, n => n.StartsWith("settings.json.corrupt-", StringComparison.Ordinal));
-        foreach (var name in names)
-        {
-            Assert.False(name.AsSpan().ContainsAny(Refused) || name.Any(char.IsControl), $"'{name}' has a character Windows refuses");
-            Assert.False(name.EndsWith('.') || name.EndsWith(' '), $"Windows drops the end of '{name}'");
-            Assert.DoesNotContain(name.Split('.')[0].ToUpperInvariant(), DeviceNames);
-        }
-        // Windows and macOS fold case: no two names may differ only by it.
-        Assert.Equal(names.Length, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        Assert.Empty(PortableNames.Problems(names));
 
         foreach (var file in Directory.GetFiles(data))
             Assert.DoesNotContain("\r\n", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_name_check_finds_what_another_system_refuses()
+    {
+        string[] bad = ["crash-2027-01-04T05:00:00Z.txt", "Audio/nul.wav", "UI/Start.", "level/Level_1.json", "a\tb"];
+        var problems = PortableNames.Problems(["settings.json.corrupt-20270104T050000000Z", "Level/Level_1.json", .. bad]);
+        Assert.Equal(bad.Length, problems.Count);
+    }
+
+    [Fact]
+    public void Every_asset_has_a_name_each_system_takes()
+    {
+        var assets = Assets.DefaultRoot();
+        var paths = Directory.GetFileSystemEntries(assets, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(assets, p).Replace('\\', '/'))
+            .ToArray();
+        Assert.True(paths.Length > 100);
+        Assert.Empty(PortableNames.Problems(paths));
     }
 
     [Fact]
