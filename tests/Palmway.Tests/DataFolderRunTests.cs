@@ -70,12 +70,16 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Empty(PortableNames.Problems(paths));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_exits_4_naming_it()
+    // A file where the folder should go; a path the system cannot even name (a NUL, as only a caller in the process
+    // can pass one; on Windows also a character it refuses).
+    [Theory]
+    [InlineData("blocker/data")]
+    [InlineData("bad\0name")]
+    public void A_data_folder_that_cannot_be_made_exits_4_naming_it(string folder)
     {
         var blocker = Path.Combine(root, "blocker");
         File.WriteAllText(blocker, "a file where the folder should go");
-        var data = Path.Combine(blocker, "data");
+        var data = Path.Combine(root, folder);
         var (code, _, stderr) = Game.Run(["--headless", "--frames", "5", "--data-dir", data]);
         Assert.Equal(4, code);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
