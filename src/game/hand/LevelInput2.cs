@@ -13,6 +13,8 @@ public sealed class LevelInput2 : Behaviour
     public bool isPress;
 
     private EventSystem? ui;
+    private bool wasRun;
+    private bool checkHeld;
 
     /// <summary>True for a press, false for a release.</summary>
     public event Action<bool>? OnInputValue;
@@ -22,9 +24,30 @@ public sealed class LevelInput2 : Behaviour
 
     protected override void Update()
     {
-        if (!isRun) return;
+        if (!isRun)
+        {
+            wasRun = false;
+            return;
+        }
+        if (!wasRun)
+        {
+            // The press that started the run (the start screen's, or Space that its button took) is still held:
+            // it lowers the hand at once instead of waiting for a second press.
+            wasRun = true;
+            checkHeld = true;
+            Input.TakeOverHeldKey(new System.Numerics.Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        }
         // A frame without touches has nothing over the interface (and nothing to report either).
         if (Input.TouchCount > 0 && (ui ??= EventSystem.Of(Engine)).IsPointerOverGameObject(Input.GetTouch(0).FingerId)) return;
+        if (checkHeld)
+        {
+            checkHeld = false;
+            if (!isPress && Input.PointerHeld && !Input.PointerDown)
+            {
+                isPress = true;
+                OnInputValue?.Invoke(true);
+            }
+        }
         if (Input.PointerDown)
         {
             isPress = true;

@@ -68,7 +68,8 @@ public class GuidePanel : PanelBase
 
     protected override void Update()
     {
-        if (!isShowGuide || !Input.PointerDown) return;
+        // A press already held when the guide opens is the press it asks for.
+        if (!isShowGuide || !(Input.PointerDown || Input.PointerHeld)) return;
         HideGuide();
         Close();
     }
