@@ -92,6 +92,17 @@ internal sealed partial class RawButtonFeed : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the pointer is now on the whole screen. raylib learns of motion only at its next poll, so right after a
+    /// click it may still hold the place before a quick move; the server's answer is current.
+    /// </summary>
+    public bool TryPointer(out int x, out int y)
+    {
+        x = y = 0;
+        if (display == IntPtr.Zero) return false;
+        return XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out x, out y, out _, out _, out _) != 0;
+    }
+
     public void Dispose()
     {
         if (display != IntPtr.Zero) XCloseDisplay(display);
@@ -164,6 +175,9 @@ internal sealed partial class RawButtonFeed : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial void XFreeEventData(IntPtr display, IntPtr cookie);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);

@@ -308,6 +308,12 @@ public sealed class WindowHost : IDisposable
             rawButtons.Drain(rawTransitions);
             // Raw events come from every window: a press counts only over ours; a release always ends our press.
             var over = RL.IsCursorOnScreen();
+            if (rawTransitions.Count > 0 && rawButtons.TryPointer(out var rootX, out var rootY))
+            {
+                var origin = RL.GetWindowPosition();
+                mouse = new System.Numerics.Vector2(rootX - origin.X, rootY - origin.Y);
+                over = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < RL.GetScreenWidth() && mouse.Y < RL.GetScreenHeight();
+            }
             for (var i = 0; i < rawTransitions.Count; i++)
             {
                 if (rawTransitions[i] && over && !mouseDown)

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Hearth;
 using Hearth.Raylib;
+using Kiln;
 
 namespace EndToEnd;
 
@@ -10,7 +12,7 @@ public class RealInputWindowTests
     private const int Width = 540, Height = 960;
 
     [RealInputFact]
-    public void A_one_millisecond_click_starts_the_level()
+    public void A_one_millisecond_click_starts_the_level_Escape_pauses_without_a_failure_Resume_goes_on_and_quitting_asks_first()
     {
         using var data = new TempFolder();
         ProcessState.Reset();
@@ -37,5 +39,55 @@ public class RealInputWindowTests
         host.RunFrames(3);
         RealX.Click(holdMs: 1);
         Until(() => Open(EUIName.Level), 30, "the level after a 1 ms click");
+        var hand = engine.Scenes.Find("HandMove")!.Transform;
+        var ran = engine.Time.GameTimeAsDouble;
+        Until(() => engine.Time.GameTimeAsDouble > ran + 1, 30, "a second of play");
+
+        RealX.Key("Escape");
+        Until(() => Open(EUIName.Pause), 30, "the pause menu");
+        host.RunFrames(2, Shot("pause.png"));
+        var z = hand.Position.Z;
+        var shownAt = engine.Time.UnscaledTimeAsDouble;
+        Until(() => engine.Time.UnscaledTimeAsDouble > shownAt + 2, 30, "two seconds paused");
+        Assert.Equal(z, hand.Position.Z);
+        Assert.False(LevelModel.Instance.isFailLevel);
+        Assert.True(Open(EUIName.Level));
+
+        UIMaker.Instance.TryGetExistPanel(EUIName.Pause, out var pause);
+        var resume = Centre(pause!, "Box/ResumeBtn");
+        RealX.MoveTo(window, resume.X, resume.Y);
+        RealX.Click(holdMs: 30);
+        Until(() => !Open(EUIName.Pause), 30, "the game to resume");
+        Until(() => hand.Position.Z > z + 0.5f, 30, "the hand to go on");
+        Assert.False(LevelModel.Instance.isFailLevel);
+
+        RealX.Key("Escape");
+        Until(() => Open(EUIName.Pause), 30, "the pause menu again");
+        UIMaker.Instance.TryGetExistPanel(EUIName.Pause, out pause);
+        var home = Centre(pause!, "Box/HomeBtn");
+        RealX.MoveTo(window, home.X, home.Y);
+        RealX.Click(holdMs: 30);
+        Until(() => Open(EUIName.Start) && !Open(EUIName.Level), 30, "the start screen");
+        Assert.True(LevelModel.Instance.isFailLevel); // leaving the level counts as abandoning it
+
+        RealX.Key("Escape");
+        Until(() => Open(EUIName.Quit), 30, "the quit question");
+        host.RunFrames(2, Shot("quit.png"));
+        Assert.False(engine.QuitRequested);
+        RealX.Key("Escape");
+        Until(() => !Open(EUIName.Quit), 30, "the question to go");
+        Assert.False(engine.QuitRequested);
+        RealX.Key("Escape");
+        Until(() => Open(EUIName.Quit), 30, "the quit question again");
+        RealX.Key("Return");
+        Until(() => engine.QuitRequested, 30, "the game to quit");
+    }
+
+    private static string Shot(string name) => Path.Combine(AppContext.BaseDirectory, "screenshots", "real-input-" + name);
+
+    private static Vector2 Centre(PanelBase panel, string path)
+    {
+        var corners = panel.Transform.Find(path)!.GameObject.GetComponent<RectTransform>()!.GetWorldCorners();
+        return RectTransformUtility.WorldToScreenPoint(UIManager.Instance.UICamera, (corners[0] + corners[2]) / 2);
     }
 }

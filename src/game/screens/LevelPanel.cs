@@ -125,7 +125,8 @@ public class LevelPanel : PanelBase
         if (e != EEmoji.None) emojiView.ShowEmoji(e, hit.Position);
     }
 
-    public void ReturnCallback() => GameMain.Instance?.Abandon();
+    /// <summary>The HUD's button (and Esc, its shortcut) pauses; leaving the level is the pause menu's choice.</summary>
+    public void ReturnCallback() => GameMain.Instance?.Pause();
 
     public override void OnClose()
     {

@@ -21,6 +21,7 @@ public class StartPanel : PanelBase
         imgBtnPlay = Find<Image>("PlayBtn/Image");
         SetOtherImage();
         AddButtonDrag();
+        FindButton("QuitBtn", OnBtnQuit).WithClickSound();
     }
 
     public override void OnData(PanelOpenEventArgs? args)
@@ -58,6 +59,12 @@ public class StartPanel : PanelBase
         ButtonSound.Play();
         Close();
         GameMain.Instance?.Play();
+    }
+
+    /// <summary>The quit button, and Esc through it: the game asks before it quits.</summary>
+    public void OnBtnQuit()
+    {
+        if (!UIMaker.Instance.IsExistPanel(EUIName.Quit)) UIMaker.Instance.ShowPanel<QuitPanel>(EUIName.Quit);
     }
 
     public override void OnClose()
