@@ -66,4 +66,16 @@ public class FirstPressTests
         Assert.Equal(1f, w.Engine.Time.TimeScale);
         Assert.True(Hand(w).isPressState);
     }
+
+    [Fact]
+    public void The_start_and_lose_screens_name_the_level_by_number_and_title()
+    {
+        using var w = new FlowWorld(storedLevel: 3);
+        w.ToStart();
+        w.Host.RunFrames(2);
+        Assert.Equal("Level 3 \u00b7 Up and over", w.Panel<StartPanel>(EUIName.Start).Find<Hearth.Text>("LevelInfo").Content);
+        w.PressPlay();
+        w.Until(() => w.IsOpen(EUIName.Lose), 120, "the lose screen"); // held down into the hazards
+        Assert.Equal("Level 3 \u00b7 Up and over", w.Panel<LosePanel>(EUIName.Lose).Find<Hearth.Text>("LevelInfo").Content);
+    }
 }
