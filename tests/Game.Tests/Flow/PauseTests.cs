@@ -102,4 +102,22 @@ public class PauseTests
         Assert.True(w.Engine.QuitRequested);
         Assert.Equal(["Level 3: start"], w.Records());
     }
+
+    [Fact]
+    public void The_menus_volume_sliders_show_and_set_the_stored_volumes()
+    {
+        using var w = Playing();
+        Kiln.SoundVibrationManager.Instance.EffectsVolume = 0.5f;
+        w.Host.TapKey(Key.Escape);
+        w.Until(() => w.IsOpen(EUIName.Pause), 2, "the pause menu");
+        var pause = w.Panel<PausePanel>(EUIName.Pause);
+        Assert.Equal(1f, pause.Find<Slider>("Box/MusicVolume").Value);
+        Assert.Equal(0.5f, pause.Find<Slider>("Box/EffectsVolume").Value);
+        var bar = pause.Transform.Find("Box/MusicVolume")!.GameObject.GetComponent<RectTransform>()!.GetWorldCorners();
+        var left = RectTransformUtility.WorldToScreenPoint(Kiln.UIManager.Instance.UICamera, bar[0]);
+        var right = RectTransformUtility.WorldToScreenPoint(Kiln.UIManager.Instance.UICamera, bar[2]);
+        w.Tap(new((left.X * 3 + right.X) / 4, (left.Y + right.Y) / 2));
+        Assert.InRange(Kiln.SoundVibrationManager.Instance.MusicVolume, 0.1f, 0.4f);
+        Assert.Equal(Kiln.SoundVibrationManager.Instance.MusicVolume, pause.Find<Slider>("Box/MusicVolume").Value);
+    }
 }
