@@ -30,6 +30,9 @@ internal static class LevelJson
         sb.Append($"  \"name\": \"Level_{level.Number}\",\n");
         sb.Append("  \"components\": [\n");
         sb.Append("    { \"type\": \"LevelPath\", \"startPoint\": { \"ref\": \"Start\" }, \"endPoint\": { \"ref\": \"End\" } },\n");
+        // The title goes with the level, so the screens show the one its description gives.
+        if (level.Title.Length > 0)
+            sb.Append("    { \"type\": \"LevelTitle\", \"title\": ").Append(JsonValue.Create(level.Title).ToJsonString()).Append(" },\n");
         sb.Append("    ").Append(Looks.Component(level.Theme).ToJsonString(compact)).Append('\n');
         sb.Append("  ],\n");
         sb.Append("  \"children\": [\n");
