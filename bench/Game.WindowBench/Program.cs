@@ -14,7 +14,8 @@ using Hearth.Raylib;
 // without culling and batching, so both ways are timed on the same frames under the same load, and prints the ratio.
 // --diff BEFORE AFTER [MARKS] compares two such shots and exits, with no window (see PixelDiff); --maps prints on
 // stderr which mappings' resident memory grew from the bare window to the end. --size WxH opens the window at
-// another size (default 540x960; 1080x1920 is the large phone); --msaa asks the GL for 4x multisampling.
+// another size (default 540x960; 1080x1920 is the large phone); --msaa asks the GL for 4x multisampling,
+// --edge smooths edges with the renderer's edge filter instead.
 const int bareFrames = 120;
 
 var diffArg = Array.IndexOf(args, "--diff");
@@ -53,7 +54,9 @@ var shotArg = Array.IndexOf(args, "--shot");
 var compare = args.Contains("--compare");
 var maps = args.Contains("--maps");
 var msaa = args.Contains("--msaa");
+var edge = args.Contains("--edge");
 Console.WriteLine($"window_msaa: {(msaa ? 1 : 0)} count");
+Console.WriteLine($"window_edge_filter: {(edge ? 1 : 0)} count");
 var dataDir = Path.Combine(Path.GetTempPath(), "game-windowbench-" + Environment.ProcessId);
 try
 {
@@ -65,7 +68,7 @@ try
             LogFileName = null,
             Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
         },
-        new WindowOptions { Width = width, Height = height, Uncapped = true, Audio = false, FixedFrameTime = 1f / 60, Msaa = msaa },
+        new WindowOptions { Width = width, Height = height, Uncapped = true, Audio = false, FixedFrameTime = 1f / 60, Msaa = msaa, EdgeFilter = edge },
         Console.Error)!;
 
     // The yardstick: the same process with the window open and drawing, before any game asset is loaded.

@@ -129,7 +129,7 @@ public sealed class WindowHost : IDisposable
         rawButtons = RawButtonFeed.Open();
         focused = RL.IsWindowFocused();
         if (!focused) Engine.InputFeed.Focus(false);
-        Renderer = new RaylibRenderer(Engine);
+        Renderer = new RaylibRenderer(Engine) { EdgeFiltering = window.EdgeFilter };
         Engine.AddSystem(FramePhase.Render, Renderer);
         if (window.Audio)
         {

@@ -43,4 +43,7 @@ public sealed class WindowOptions
     /// game meets here it costs more of the frame than the budget leaves (see README, "Frame budget").
     /// </summary>
     public bool Msaa { get; init; }
+
+    /// <summary>Smooth geometry edges with a filter over the finished 3D picture instead (the cheaper way; off by default).</summary>
+    public bool EdgeFilter { get; init; }
 }
