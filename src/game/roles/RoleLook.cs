@@ -6,7 +6,7 @@ public enum ERoleLook { Fan = 0, AntiFan = 1, BadRole = 2 }
 
 /// <summary>
 /// Dresses a character from a set of looks: skin tone, hair colour and cut, shirt, trousers and build, picked by
-/// its own <see cref="seed"/> (the level file gives each character one), so every run of a level shows the same
+/// its own <see cref="Seed"/> (the level file gives each character one), so every run of a level shows the same
 /// crowd and nothing is drawn from the game's random source. A bad role's top takes the colour of its hazard, so
 /// a carrier tells what it holds before the hazard is made out. Only the drawn parts change: no volume the hand
 /// touches moves or grows.
@@ -14,9 +14,9 @@ public enum ERoleLook { Fan = 0, AntiFan = 1, BadRole = 2 }
 public sealed class RoleLook : Behaviour
 {
     /// <summary>Picks the look; the same seed always gives the same look.</summary>
-    public int seed;
+    public int Seed;
 
-    public ERoleLook palette;
+    public ERoleLook Palette;
 
     /// <summary>The parts of the look that were picked, as indices into the palettes (for tests and tools).</summary>
     public (int Skin, int Hair, int Top, int Legs, int Build) Picked { get; private set; }
@@ -38,29 +38,20 @@ public sealed class RoleLook : Behaviour
     private static readonly (float Body, float HairHeight, float HairLength)[] Builds =
         [(1f, 1f, 1f), (0.9f, 1.15f, 1f), (1.12f, 0.85f, 1f), (1f, 1.3f, 1.05f), (0.95f, 0.7f, 0.95f), (1.06f, 1f, 1.2f)];
 
-    /// <summary>How many different looks a palette can give (a level of six or more characters shows at least six).</summary>
-    public static int LookCount(ERoleLook palette) =>
-        Skins.Length * Hairs.Length * Builds.Length * (palette switch
-        {
-            ERoleLook.Fan => FanTops.Length * FanLegs.Length,
-            ERoleLook.AntiFan => AntiFanTops.Length * DarkLegs.Length,
-            _ => DarkLegs.Length,
-        });
-
     protected override void Start() => Dress();
 
-    /// <summary>Picks the look from <see cref="seed"/> and paints the character's parts with it.</summary>
+    /// <summary>Picks the look from <see cref="Seed"/> and paints the character's parts with it.</summary>
     public void Dress()
     {
         if (Dressed) return;
         Dressed = true;
-        var bits = Mix((uint)seed);
+        var bits = Mix((uint)Seed);
         var skin = Pick(ref bits, Skins.Length);
         var hair = Pick(ref bits, Hairs.Length);
         var build = Pick(ref bits, Builds.Length);
         int top, legs;
         Color topColour, legColour;
-        switch (palette)
+        switch (Palette)
         {
             case ERoleLook.Fan:
                 top = Pick(ref bits, FanTops.Length);
