@@ -56,8 +56,9 @@ public class FinishTests(ITestOutputHelper output)
         // and no more than a third of the bottom third taken by the podium.
         Assert.True(Count(shot, hand, IsSkin) > hand.Area / 8, $"skin in {hand}: {Count(shot, hand, IsSkin)}");
         Assert.True(Count(shot, cup, IsGold) > cup.Area / 8, $"gold in {cup}: {Count(shot, cup, IsGold)}");
+        // Counted within the podium's own columns: a snowy or pale themed path is white too.
         var third = new ScreenBox(0, Height * 2f / 3, Width, Height, 0, 0);
-        var podiumPixels = Count(shot, third, c => IsPodiumRed(c) || IsWhite(c));
+        var podiumPixels = Count(shot, new ScreenBox(podium.X0, third.Y0, podium.X1, third.Y1, 0, 0), c => IsPodiumRed(c) || IsWhite(c));
         Assert.True(podiumPixels > 2000, $"the podium shows below the trophy: {podiumPixels} pixels");
         Assert.True(podiumPixels < third.Area / 3, $"the podium fills {podiumPixels} of the bottom third's {third.Area} pixels");
 
@@ -71,9 +72,9 @@ public class FinishTests(ITestOutputHelper output)
         var scale = Width / 750f;
         var award = new ScreenBox(Width / 2f - 150 * scale, Height / 2f - 88 * scale, Width / 2f + 150 * scale, Height / 2f + 8 * scale, 0, 0);
         var next = new ScreenBox(Width / 2f - 180 * scale, Height - 292 * scale, Width / 2f + 180 * scale, Height - 168 * scale, 0, 0);
-        var held = finish.BoxOf(trophy);
+        var held = cup.With(finish.BoxOf(trophy));
         foreach (var (what, widget) in new[] { ("reward badge", award), ("next button", next) })
-            Assert.False(Overlaps(held, widget), $"the {what} {widget} covers the trophy {held}");
+            Assert.False(Overlaps(held, widget), $"the {what} {widget} covers the trophy, held and lifted, {held}");
     }
 
     private static bool Overlaps(ScreenBox a, ScreenBox b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
