@@ -24,8 +24,9 @@ shot() { # NAME FRAMES ARGS...: a fresh data folder per picture unless the argum
 }
 shot start 120 --data-dir "$data/start"
 shot play 700 --autoplay --data-dir "$data/play"
-# The bot wins level 1 after about 2,200 frames; the win screen's next button has faded in 100 frames later.
-shot win 2300 --autoplay --data-dir "$data/win"
+# The bot lifts the trophy of level 1 after about 2,100 frames; 170 frames later the win screen's next button is
+# fading in (the bot presses it a few frames after it can).
+shot win 2270 --autoplay --data-dir "$data/win"
 # Level 8 stored as the player's level by a one-frame sandbox run, then played through the screens.
 "${game[@]}" --headless --sandbox --level 8 --frames 1 --data-dir "$data/candy" >/dev/null
 shot candy 700 --autoplay --data-dir "$data/candy"
