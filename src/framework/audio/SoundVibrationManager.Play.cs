@@ -118,6 +118,12 @@ public sealed partial class SoundVibrationManager
             Start(source, clip, isOnShot, scale);
             return;
         }
+        Load(cache, source, name, path, isOnShot, scale);
+    }
+
+    // Apart from Play: the callback's captures would otherwise be made on every call, the cached ones too.
+    private void Load(Dictionary<string, AudioClip> cache, AudioSource source, string name, string path, bool isOnShot, float scale)
+    {
         ResManager.Instance.LoadAsset<AudioClip>(path, EResType.Audio, (loadedPath, loaded) =>
         {
             if (loaded is null)
@@ -128,7 +134,7 @@ public sealed partial class SoundVibrationManager
             }
             cache[loadedPath] = loaded;
             var ready = cache[path];
-            clipsByName[name] = ready;
+            clipsByName![name] = ready;
             Start(source, ready, isOnShot, scale);
         });
     }
