@@ -111,6 +111,7 @@ public sealed partial class SoundVibrationManager
             Start(source, clip, isOnShot, scale);
             return;
         }
+        if (broken.Contains(name)) return;
         var path = AudioFolder + name;
         if (cache.TryGetValue(path, out clip))
         {
@@ -128,7 +129,9 @@ public sealed partial class SoundVibrationManager
         {
             if (loaded is null)
             {
-                if (missing.Add(path))
+                // A file that is there but cannot be read has been reported by the loader, naming it; it is not read again.
+                if (Engine.Assets.Exists<AudioClip>(path)) broken.Add(name);
+                else if (missing.Add(path))
                     Engine.Log.Warning($"No sound \"{path}\": no readable clip under assets/{path} (.wav or .ogg); that moment stays silent.");
                 return;
             }

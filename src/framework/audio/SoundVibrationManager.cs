@@ -34,6 +34,9 @@ public sealed partial class SoundVibrationManager : MonoSingleton<SoundVibration
     /// <summary>Paths that had no clip, each warned of once.</summary>
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
+    /// <summary>Names whose file is there but unreadable: reported once by the loader, and not tried again.</summary>
+    private readonly HashSet<string> broken = new(StringComparer.Ordinal);
+
     private SoundLog? soundLog;
 
     /// <summary>One-shots the effect channel layers at once; the oldest gives way to a new one past this.</summary>
