@@ -52,10 +52,25 @@ public sealed class SoundLogTests
         var hits = RecordHits(w.Engine);
         w.Record();
         var bot = FlowBot.Create(w.Engine, 1);
-        w.Until(() => bot.Finished, 150, "a played level");
+        var device = Assert.IsType<NullAudioDevice>(AudioDevices.Of(w.Engine));
+        var voices = new List<NullAudioDevice.VoiceInfo>();
+        var lastUnderGuide = -1f;
+        w.Until(() =>
+        {
+            if (w.IsOpen(EUIName.Guide) && w.Engine.Time.TimeScale < 1)
+            {
+                device.GetPlaying(voices);
+                foreach (var v in voices)
+                    if (v.Clip.Name == "bgm_level") lastUnderGuide = v.Volume;
+            }
+            return bot.Finished;
+        }, 150, "a played level");
         w.Until(() => w.IsOpen(EUIName.Start), 3, "the start screen");
         var lines = Lines(log);
         Assert.True(bot.Played[0].Won);
+        // Under the guide's slow motion the theme, started at 0.7, is sinking (the bot presses within a few frames,
+        // so it never gets far; the depth is the manager's own test).
+        if (level == 2) Assert.InRange(lastUnderGuide, 0.2f, 0.68f);
 
         Assert.True(hits.ContainsKey(EHandAnimator.Clap));
         EachHeard(hits[EHandAnimator.Clap], lines, "clap");
