@@ -22,6 +22,7 @@ internal sealed record CommandLine
     public int? Levels { get; init; }
     public bool Demo { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Verbose { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
@@ -60,13 +61,15 @@ internal sealed record CommandLine
           --window          with --replay: play it back in the window at normal speed
           --watch           with --sandbox: rebuild the level when the level tool's description or the
                             level files change (run from the repository)
+          --version         print the game's version and exit
           --help            show this text
 
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
         Esc goes back or quits; a gamepad's A, stick and B do the same.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
-        4 the data folder cannot be made or another copy of the game is using it.
+        4 the data folder cannot be made or another copy of the game is using it, 5 the game crashed (the report
+        crash-<time>.txt is in the data folder).
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -108,6 +111,7 @@ internal sealed record CommandLine
                     "--levels" => result with { Levels = PositiveInt(1) },
                     "--demo" => result with { Demo = true },
                     "--help" or "-h" => result with { Help = true },
+                    "--version" => result with { Version = true },
                     "--verbose" => result with { Verbose = true },
                     "--record" => result with { Record = Value() },
                     "--replay" => result with { Replay = Value() },
