@@ -44,7 +44,7 @@ internal static class CrashReport
         string? folder = dataDirectory;
         try
         {
-            folder ??= DataFolder.Resolve("palmway", null);
+            folder ??= DataFolder.Resolve(Program.AppName, null);
             var path = Write(DataFolder.Ensure(folder), e, args, logFileName, now);
             TryWrite(stderr, $"palmway: the game crashed ({e.GetType().Name}: {FirstLine(e.Message)}); the report is in {path}");
         }
