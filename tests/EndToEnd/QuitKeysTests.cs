@@ -3,14 +3,14 @@ using Hearth.Raylib.Testing;
 
 namespace EndToEnd;
 
-/// <summary>A window test that types on the X display with xdotool: skipped where either is missing.</summary>
+/// <summary>A theory that needs a window and xdotool: skipped where either is missing.</summary>
 [AttributeUsage(AttributeTargets.Method)]
-public sealed class KeyboardTheoryAttribute : TheoryAttribute
+public sealed class RealInputTheoryAttribute : TheoryAttribute
 {
-    public KeyboardTheoryAttribute()
+    public RealInputTheoryAttribute()
     {
         if (!Display.Available) Skip = Display.SkipReason;
-        else if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/xdotool")) Skip = "no xdotool to type on the display";
+        else if (!RealX.Available) Skip = "no xdotool (apt-get install xdotool) to send real X input";
     }
 }
 
@@ -18,7 +18,7 @@ public sealed class KeyboardTheoryAttribute : TheoryAttribute
 [Collection("Real window")]
 public class QuitKeysTests
 {
-    [KeyboardTheory]
+    [RealInputTheory]
     [InlineData("alt+F4", true)]
     [InlineData("F4", false)] // a key of the game's own
     [InlineData("super+q", false)] // the Mac chord, not Linux's
@@ -32,8 +32,8 @@ public class QuitKeysTests
         {
             var window = WaitForWindow(game);
             Thread.Sleep(1000); // its first frames drawn: keys arrive while it runs its loop
-            Xdotool("windowfocus", "--sync", window);
-            Xdotool("key", keys);
+            RealX.MoveTo(window, 100, 100);
+            RealX.Key(keys);
             var exited = game.WaitForExit(quits ? 20_000 : 3_000);
             Assert.True(exited == quits, $"{keys}: {(exited ? "quit" : "still running")}");
             if (quits) Assert.True(game.ExitCode == 0, stderr.Result);
@@ -60,7 +60,7 @@ public class QuitKeysTests
 
     private static string Xdotool(params string[] args)
     {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEnd();

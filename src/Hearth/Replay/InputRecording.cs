@@ -221,7 +221,7 @@ public sealed class InputRecording
         };
     }
 
-    private static readonly string[] Names = ["down", "move", "up", "hover", "key", "keyup", "char", "scroll", "button", "buttonup", "axis"];
+    private static readonly string[] Names = ["down", "move", "up", "hover", "key", "keyup", "char", "scroll", "button", "buttonup", "axis", "focus"];
 
     private static string NameOf(InputFeed.Kind kind) => Names[(int)kind];
 
