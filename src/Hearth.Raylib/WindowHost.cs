@@ -223,7 +223,6 @@ public sealed class WindowHost : IDisposable
     {
         ApplyFrameRate();
         FeedInput();
-        if (QuitShortcut.Pressed(HostPlatform.Os)) Engine.Quit(); // as the close button: the run ends after this frame
         if (Engine.Screen.FullScreen != fullScreen)
         {
             fullScreen = Engine.Screen.FullScreen;
@@ -236,6 +235,8 @@ public sealed class WindowHost : IDisposable
         var started = Stopwatch.GetTimestamp();
         Engine.Step(window.FixedFrameTime > 0 ? window.FixedFrameTime : RL.GetFrameTime());
         StepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        // As the close button: the run ends after this frame (a quit the step asked for keeps its exit code).
+        if (!Engine.QuitRequested && QuitShortcut.Pressed(HostPlatform.Os, Engine.Input)) Engine.Quit();
         FrameCount++;
         var held = until is not null && until();
         if (held && untilCapture is not null) pendingCapture = untilCapture;
