@@ -28,6 +28,9 @@ internal sealed record CommandLine
     public bool Window { get; init; }
     public bool Watch { get; init; }
 
+    /// <summary>The language code given with --language (one of <see cref="GameLanguage.Known"/>), or null.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
 
@@ -60,6 +63,8 @@ internal sealed record CommandLine
           --window          with --replay: play it back in the window at normal speed
           --watch           with --sandbox: rebuild the level when the level tool's description or the
                             level files change (run from the repository)
+          --language CODE   show the game in this language from now on (stored with the settings): en, de, fr,
+                            es, pt-BR, ja, ko, zh-Hans or zh-Hant (default: the desktop's language, else English)
           --help            show this text
 
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
@@ -113,6 +118,7 @@ internal sealed record CommandLine
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
+                    "--language" => result with { Language = LanguageCode(arg, Value()) },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }
@@ -145,6 +151,9 @@ internal sealed record CommandLine
             : cl.Demo ? "--demo" : cl.Seed is not null ? "--seed" : cl.Watch ? "--watch" : null;
         return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
+
+    private static string LanguageCode(string arg, string text) => GameLanguage.Find(text)?.Code
+        ?? throw new FormatException($"{arg} takes one of {GameLanguage.KnownCodes}, not '{text}'.");
 
     // An empty folder would otherwise mean "not given" further on and quietly pick the player's real data folder.
     private static string DataDirectory(string arg, string text) =>

@@ -37,6 +37,8 @@ public class LevelPanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Level, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Level);
+
     private void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
@@ -64,7 +66,7 @@ public class LevelPanel : PanelBase
         }
         diamondView.SetNum(LevelModel.Instance.diamond);
         sliderProgress.Value = 0;
-        txtLevelId.Content = "Level " + NumberText.Of(LevelModel.Instance.LevelIndex);
+        txtLevelId.Content = ScreenTexts.LevelLabel(LevelModel.Instance.LevelIndex);
     }
 
     public override void RegisterEvent()
