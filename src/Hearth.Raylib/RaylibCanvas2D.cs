@@ -48,6 +48,9 @@ internal sealed unsafe class RaylibCanvas2D : ICanvas2D, IDisposable
 
     public int FontCount => fonts.Count;
 
+    /// <summary>Characters drawn as '?' so far because neither a font nor its fallback has them.</summary>
+    public long MissingGlyphs { get; private set; }
+
     /// <summary>Starts a frame's 2D pass: no clip is left over from the last one.</summary>
     public void BeginFrame()
     {
@@ -147,26 +150,29 @@ internal sealed unsafe class RaylibCanvas2D : ICanvas2D, IDisposable
 
     private void DrawLine(ReadOnlySpan<char> line, Vector2 at, Font? font, float size, RColor color, float spacing)
     {
-        if (font?.Fallback is not null)
+        var pixels = Font.PixelSize(size);
+        var builtIn = true;
+        var rfont = font is null ? RL.GetFontDefault() : fonts.Get(font, pixels, out builtIn);
+        if (!builtIn)
         {
-            DrawLineWithFallback(line, at, font, size, color, spacing);
+            DrawGlyphs(line, at, font!, size, color, spacing);
             return;
         }
+        // raylib's own font, which lays the line out by its own advances.
         var max = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
         if (utf8.Length < max) utf8 = new byte[Math.Max(max, utf8.Length * 2)];
         var count = Encoding.UTF8.GetBytes(line, utf8);
         utf8[count] = 0;
-        var pixels = Font.PixelSize(size);
-        var rfont = font is null ? RL.GetFontDefault() : fonts.Get(font, pixels, out _);
         fixed (byte* p = utf8)
             RL.DrawTextEx(rfont, (sbyte*)p, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, color);
     }
 
     /// <summary>
-    /// A line whose characters may come from two fonts: each glyph from the font that draws it, placed by the advances
-    /// <see cref="Font.Advance"/> measures, so the line is as wide as it was measured.
+    /// A line of a font file, glyph by glyph, since its characters may come from two fonts (the font's own and its
+    /// fallback): each glyph from the font that draws it, placed by the advances <see cref="Font.Advance"/> measures,
+    /// so the line is as wide as it was measured. A character neither draws is a '?', and counted.
     /// </summary>
-    private void DrawLineWithFallback(ReadOnlySpan<char> line, Vector2 at, Font font, float size, RColor color, float spacing)
+    private void DrawGlyphs(ReadOnlySpan<char> line, Vector2 at, Font font, float size, RColor color, float spacing)
     {
         var pixels = Font.PixelSize(size);
         var x = MathF.Round(at.X);
@@ -182,6 +188,7 @@ internal sealed unsafe class RaylibCanvas2D : ICanvas2D, IDisposable
             {
                 from = font;
                 codepoint = '?';
+                MissingGlyphs++;
             }
             if (codepoint != ' ')
             {

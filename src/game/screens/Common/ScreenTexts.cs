@@ -44,9 +44,13 @@ public static class ScreenTexts
         ("UI/Level/LevelPanel", "Level", "level.label", "2147483647"),
     ];
 
-    /// <summary>The level label, "Level 3", in the current language.</summary>
+    /// <summary>The level label, "Level 3", in the current language (in English while no table is installed).</summary>
     public static string LevelLabel(int level) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageManager.Instance.GetText("level.label"), NumberText.Of(level));
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, TextOr("level.label", "Level {0}"), NumberText.Of(level));
+
+    /// <summary>The current table's text for <paramref name="key"/>, or <paramref name="english"/> when it has none.</summary>
+    public static string TextOr(string key, string english) =>
+        LanguageManager.Instance.dictCurrLangauge.TryGetValue(key, out var text) ? text : english;
 
     /// <summary>Registers the texts of <paramref name="panel"/>'s layout that the current table has keys for.</summary>
     public static void Register(PanelBase panel, EUIName name)
