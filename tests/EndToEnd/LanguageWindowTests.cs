@@ -6,7 +6,8 @@ namespace EndToEnd;
 
 /// <summary>
 /// The start, level and win screens drawn in the real window in Japanese and in German: every character comes from a
-/// font that has it (none is drawn as a '?' or a missing-glyph box) and the translated titles are really on screen.
+/// font that has it (none is drawn as a '?' or a missing-glyph box), the translated titles are really on screen, and
+/// the HUD's frames allocate nothing.
 /// </summary>
 [Collection("Real window")]
 public class LanguageWindowTests
@@ -39,6 +40,11 @@ public class LanguageWindowTests
         win.Run(0.3);
         win.Shoot($"language-{code}-level");
         Assert.Equal(code == "ja" ? "レベル 7" : "Level 7", level.Find<Text>("Level").Content);
+        // Text drawn glyph by glyph from two fonts allocates nothing once its sizes are rasterised.
+        win.Host.RunFrames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        win.Host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         level.Close();
 
         var won = win.Show<WinPanel>(EUIName.Win);
