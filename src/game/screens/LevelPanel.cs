@@ -66,7 +66,13 @@ public class LevelPanel : PanelBase
         }
         diamondView.SetNum(LevelModel.Instance.diamond);
         sliderProgress.Value = 0;
-        txtLevelId.Content = ScreenTexts.LevelLabel(LevelModel.Instance.LevelIndex);
+        ShowLevelLabel();
+    }
+
+    /// <summary>The level label in the current language; again when the language changes.</summary>
+    public void ShowLevelLabel()
+    {
+        if (bound) txtLevelId.Content = ScreenTexts.LevelLabel(LevelModel.Instance.LevelIndex);
     }
 
     public override void RegisterEvent()

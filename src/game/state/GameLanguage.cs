@@ -44,9 +44,6 @@ public static class GameLanguage
     /// <summary>The codes, for messages: "en, de, fr, …".</summary>
     public static string KnownCodes => string.Join(", ", Known.Select(l => l.Code));
 
-    /// <summary>Raised after the current language changed, for open screens to show their texts again.</summary>
-    public static event Action? Changed;
-
     /// <summary>The language whose texts are shown.</summary>
     public static GameLanguageInfo Current { get; private set; } = English;
 
@@ -111,7 +108,7 @@ public static class GameLanguage
                 engine.Log.Warning($"The font {cjkPath} is missing; {language.Code} texts show '?' for what {path} lacks.");
             latin.Fallback = cjk;
         }
-        Changed?.Invoke();
+        ScreenTexts.ShowAgain(engine);
     }
 
     /// <summary>

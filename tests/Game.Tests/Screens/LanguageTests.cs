@@ -71,6 +71,15 @@ public class LanguageTests
         world.Step(2);
         Assert.Equal("レベルクリア！", panel.Find<Text>("Title/Text").Content);
 
+        // A choice while screens are open shows on them at once.
+        LevelModel.Instance.LevelIndex = 4;
+        var hud = world.Open<LevelPanel>(EUIName.Level);
+        world.Step(2);
+        GameLanguage.Choose(world.Engine, GameLanguage.Find("de")!);
+        Assert.Equal(("LEVEL GESCHAFFT!", "Level 4"), (panel.Find<Text>("Title/Text").Content, hud.Find<Text>("Level").Content));
+        GameLanguage.Choose(world.Engine, GameLanguage.Find("zh-Hant")!);
+        Assert.Equal(("過關！", "第 4 關"), (panel.Find<Text>("Title/Text").Content, hud.Find<Text>("Level").Content));
+
         world.Engine.Screen.SetDevice("test", "test", SystemLanguage.Thai);
         world.Engine.Settings.DeleteKey(GameLanguage.SettingKey);
         GameLanguage.Install(world.Engine);

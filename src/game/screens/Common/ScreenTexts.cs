@@ -69,6 +69,20 @@ public static class ScreenTexts
             if (at == layout && panel.FindTransform(path)?.GameObject.GetComponent<Text>() is { } text) Fit(text);
     }
 
+    /// <summary>Shows the texts of every open screen again, in the language now current.</summary>
+    public static void ShowAgain(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Scenes.FindObjectOfType<UIManager>() is not { } manager) return;
+        foreach (var layout in All.Select(t => t.Layout).Concat(Formatted.Select(t => t.Layout)).Distinct())
+        {
+            if (manager.GetExistPanel(layout) is not { IsDestroyed: false } panel || !panel.IsInit) continue;
+            panel.AddMultiLanguage();
+            panel.SetLanguageRes();
+            if (panel is LevelPanel level) level.ShowLevelLabel();
+        }
+    }
+
     /// <summary>Lets <paramref name="text"/> shrink to fit its rectangle, down to the floor of its laid-out size.</summary>
     public static void Fit(Text text)
     {
