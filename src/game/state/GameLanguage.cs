@@ -2,8 +2,8 @@ using System.Text.Json;
 using Hearth;
 using Kiln.Res;
 
-/// <summary>One language the game is translated into: its code (the table's file name), the manager's language and its own name.</summary>
-public sealed record GameLanguageInfo(string Code, SystemLanguage Language, string NativeName)
+/// <summary>One language the game is translated into: its code (the table's file name) and the manager's language.</summary>
+public sealed record GameLanguageInfo(string Code, SystemLanguage Language)
 {
     /// <summary>Whether its texts need the CJK fonts beside DejaVu Sans.</summary>
     public bool NeedsCjkFont => Language is SystemLanguage.Japanese or SystemLanguage.Korean
@@ -28,15 +28,15 @@ public static class GameLanguage
 
     public static readonly IReadOnlyList<GameLanguageInfo> Known =
     [
-        new("en", SystemLanguage.English, "English"),
-        new("de", SystemLanguage.German, "Deutsch"),
-        new("fr", SystemLanguage.French, "Français"),
-        new("es", SystemLanguage.Spanish, "Español"),
-        new("pt-BR", SystemLanguage.Portuguese, "Português (Brasil)"),
-        new("ja", SystemLanguage.Japanese, "日本語"),
-        new("ko", SystemLanguage.Korean, "한국어"),
-        new("zh-Hans", SystemLanguage.ChineseSimplified, "简体中文"),
-        new("zh-Hant", SystemLanguage.ChineseTraditional, "繁體中文"),
+        new("en", SystemLanguage.English),
+        new("de", SystemLanguage.German),
+        new("fr", SystemLanguage.French),
+        new("es", SystemLanguage.Spanish),
+        new("pt-BR", SystemLanguage.Portuguese),
+        new("ja", SystemLanguage.Japanese),
+        new("ko", SystemLanguage.Korean),
+        new("zh-Hans", SystemLanguage.ChineseSimplified),
+        new("zh-Hant", SystemLanguage.ChineseTraditional),
     ];
 
     public static GameLanguageInfo English => Known[0];
