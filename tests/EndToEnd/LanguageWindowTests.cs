@@ -5,7 +5,7 @@ using C = Raylib_cs.Color;
 namespace EndToEnd;
 
 /// <summary>
-/// The start, level and win screens drawn in the real window in Japanese and in German: every character comes from a
+/// The start, level, pause and win screens drawn in the real window in Japanese and in German: every character comes from a
 /// font that has it (none is drawn as a '?' or a missing-glyph box), the translated titles are really on screen, and
 /// the HUD's frames allocate nothing.
 /// </summary>
@@ -15,9 +15,9 @@ public class LanguageWindowTests
     private static bool Light(C c) => c.R > 200 && c.G > 200 && c.B > 200;
 
     [WindowTheory]
-    [InlineData("ja", "タップしてプレイ", "レベルクリア！")]
-    [InlineData("de", "TIPPEN ZUM SPIELEN", "LEVEL GESCHAFFT!")]
-    public void The_screens_draw_every_character_of_the_language_from_a_font_that_has_it(string code, string play, string cleared)
+    [InlineData("ja", "クリックかスペースでスタート", "再開", "レベルクリア！")]
+    [InlineData("de", "Klicken oder Leertaste zum Spielen", "WEITER", "LEVEL GESCHAFFT!")]
+    public void The_screens_draw_every_character_of_the_language_from_a_font_that_has_it(string code, string play, string resume, string cleared)
     {
         using var win = ScreenWindow.Open(540, 960);
         var warnings = new List<string>();
@@ -45,6 +45,13 @@ public class LanguageWindowTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         win.Host.RunFrames(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var pause = win.Show<PausePanel>(EUIName.Pause);
+        win.Run(0.5);
+        shot = win.Shoot($"language-{code}-pause");
+        Assert.Equal(resume, pause.Find<Text>("Box/ResumeBtn/Text").Content);
+        Assert.True(PixelRect.Of(pause, "Box/ResumeBtn/Text").Count(shot, Light) > 200, "the resume button's text is drawn");
+        pause.Close();
         level.Close();
 
         var won = win.Show<WinPanel>(EUIName.Win);

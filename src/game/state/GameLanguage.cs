@@ -51,6 +51,15 @@ public static class GameLanguage
     public static GameLanguageInfo? Find(string? code) =>
         code is null ? null : Known.FirstOrDefault(l => l.Code.Equals(code, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>The language after <paramref name="language"/> in <see cref="Known"/>, the first after the last.</summary>
+    public static GameLanguageInfo Next(GameLanguageInfo language)
+    {
+        var i = -1;
+        for (var k = 0; k < Known.Count; k++)
+            if (Known[k] == language) i = k;
+        return Known[(i + 1) % Known.Count];
+    }
+
     /// <summary>The translation for a desktop language, or null when there is none (any Chinese without a script is Simplified).</summary>
     public static GameLanguageInfo? ForDesktop(SystemLanguage language) => language == SystemLanguage.Chinese
         ? Find("zh-Hans")

@@ -10,7 +10,11 @@ namespace Game.Tests.Screens;
 [Collection(SingletonCollection.Name)]
 public class LanguageTests
 {
-    private static readonly EUIName[] Screens = [EUIName.Load, EUIName.Start, EUIName.Level, EUIName.Win, EUIName.Lose, EUIName.Guide, EUIName.GM];
+    private static readonly EUIName[] Screens =
+        [EUIName.Load, EUIName.Start, EUIName.Level, EUIName.Win, EUIName.Lose, EUIName.Guide, EUIName.GM, EUIName.Pause, EUIName.Quit];
+
+    // Texts of words that stay as they are: the developer panel's level buttons read "Level_" and the row's id.
+    private static readonly (string Layout, string Path)[] Unkeyed = [("UI/GM/GMPanel", "Prefab/Text")];
 
     public static TheoryData<string, int, int> LanguagesAndScreens()
     {
@@ -48,7 +52,7 @@ public class LanguageTests
             {
                 var font = world.Engine.Assets.Require<Font>(path);
                 foreach (var text in tables[language.Code].Values)
-                    foreach (var rune in text.EnumerateRunes())
+                    foreach (var rune in text.EnumerateRunes().Where(r => r.Value != '\n'))
                         Assert.True(font.FontFor(rune.Value) is not null, $"{language.Code}: {path} draws no '{rune}' (U+{rune.Value:X4}) of \"{text}\"");
             }
         }
@@ -86,6 +90,21 @@ public class LanguageTests
         Assert.Equal("en", GameLanguage.Current.Code);
     }
 
+    [Fact]
+    public void The_pause_menu_language_button_moves_on_to_the_next_language_shows_it_at_once_and_stores_it()
+    {
+        using var world = new ScreenWorld();
+        world.Engine.Settings.SetString(GameLanguage.SettingKey, "en");
+        GameLanguage.Install(world.Engine);
+        var pause = world.Open<PausePanel>(EUIName.Pause);
+        world.Step(2);
+        Assert.Equal("English", pause.Find<Text>("Box/LanguageBtn/Text").Content);
+        world.Click(pause, "Box/LanguageBtn");
+        Assert.Equal(("de", "Deutsch", "WEITER"), (GameLanguage.Current.Code, pause.Find<Text>("Box/LanguageBtn/Text").Content, pause.Find<Text>("Box/ResumeBtn/Text").Content));
+        Assert.Equal("de", world.Engine.Settings.GetString(GameLanguage.SettingKey));
+        Assert.Equal("en", GameLanguage.Next(GameLanguage.Find("zh-Hant")!).Code);
+    }
+
     [Theory]
     [MemberData(nameof(LanguagesAndScreens))]
     public void No_text_overflows_its_rectangle(string code, int width, int height)
@@ -107,16 +126,53 @@ public class LanguageTests
                 Assert.Equal(language.GetText(key), text.Content);
                 AssertFits(text, fallback, $"{code} {width}x{height} {layout} {path}");
             }
-            foreach (var (at, path, key, argument) in ScreenTexts.Formatted.Where(t => t.Layout == layout))
+            foreach (var (at, path, key) in ScreenTexts.Formatted.Where(t => t.Layout == layout))
             {
                 var text = panel.Find<Text>(path);
-                text.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, language.GetText(key), argument);
-                AssertFits(text, fallback, $"{code} {width}x{height} {layout} {path}");
+                foreach (var sample in Samples(key, language))
+                {
+                    text.Content = sample;
+                    AssertFits(text, fallback, $"{code} {width}x{height} {layout} {path}");
+                }
             }
             panel.Close();
             world.Step(2);
         }
     }
+
+    /// <summary>What a text filled from code can show: the longest level numbers and worths, every level's title.</summary>
+    private static IEnumerable<string> Samples(string key, LanguageManager language)
+    {
+        var format = language.GetText(key);
+        string F(params object[] a) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a);
+        return key switch
+        {
+            "level.label" => [F("9999")],
+            "level.line" => language.dictCurrLangauge.Where(p => p.Key.StartsWith("level.title.", StringComparison.Ordinal)).Select(p => F("9999", p.Value)).ToList(),
+            "hud.worth" => [F("99999")],
+            _ => [format],
+        };
+    }
+
+    [Fact]
+    public void Every_text_of_words_in_every_layout_has_a_key()
+    {
+        using var world = new ScreenWorld();
+        foreach (var name in Screens)
+        {
+            var layout = UIMaker.Instance.GetInfo(name).uiResPath;
+            var root = world.Engine.Assets.Require<Template>(layout).Instantiate();
+            foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+            {
+                var path = PathOf(text.Transform, root.Transform);
+                if (text.Content.Count(char.IsLetter) < 2 || Unkeyed.Contains((layout, path))) continue;
+                Assert.True(ScreenTexts.All.Any(t => t.Layout == layout && t.Path == path) || ScreenTexts.Formatted.Any(t => t.Layout == layout && t.Path == path),
+                    $"{layout} {path} (\"{text.Content}\") has no key in ScreenTexts");
+            }
+        }
+    }
+
+    private static string PathOf(Transform t, Transform root) => t.Parent is { } p && p != root ? PathOf(p, root) + "/" + t.GameObject.Name : t.GameObject.Name;
 
     private static void AssertFits(Text text, Font defaultFont, string what)
     {
@@ -139,6 +195,8 @@ public class LanguageTests
         EUIName.Win => world.Open<WinPanel>(name),
         EUIName.Lose => world.Open<LosePanel>(name),
         EUIName.Guide => world.Open<GuidePanel>(name, new GuidePanelOpenEventArgs(EGuideType.PRESS)),
+        EUIName.Pause => world.Open<PausePanel>(name),
+        EUIName.Quit => world.Open<QuitPanel>(name),
         _ => world.Open<GMPanel>(name),
     };
 

@@ -31,6 +31,22 @@ public static class ScreenTexts
         ("UI/Settlement/WinPanel", "Title/Text", "win.title"),
         ("UI/Settlement/WinPanel", "Award/Caption", "win.bonus"),
         ("UI/Settlement/WinPanel", "NextBtn/Text", "win.next"),
+        ("UI/Settlement/WinPanel", "NoCombo", "win.no_combo"),
+        ("UI/Pause/PausePanel", "Box/Title", "pause.title"),
+        ("UI/Pause/PausePanel", "Box/ResumeBtn/Text", "pause.resume"),
+        ("UI/Pause/PausePanel", "Box/RestartBtn/Text", "pause.restart"),
+        ("UI/Pause/PausePanel", "Box/SoundToggle/Label", "pause.sound"),
+        ("UI/Pause/PausePanel", "Box/VibrationToggle/Label", "pause.vibration"),
+        ("UI/Pause/PausePanel", "Box/MusicLabel", "pause.music"),
+        ("UI/Pause/PausePanel", "Box/EffectsLabel", "pause.effects"),
+        ("UI/Pause/PausePanel", "Box/LanguageLabel", "settings.language"),
+        ("UI/Pause/PausePanel", "Box/LanguageBtn/Text", "language.name"),
+        ("UI/Pause/PausePanel", "Box/HomeBtn/Text", "pause.home"),
+        ("UI/Pause/PausePanel", "Box/QuitBtn/Text", "pause.quit"),
+        ("UI/Pause/QuitPanel", "Box/Title", "quit.title"),
+        ("UI/Pause/QuitPanel", "Box/Hint", "quit.hint"),
+        ("UI/Pause/QuitPanel", "Box/YesBtn/Text", "quit.yes"),
+        ("UI/Pause/QuitPanel", "Box/NoBtn/Text", "quit.no"),
         ("UI/GM/GMPanel", "Title", "gm.title"),
         ("UI/GM/GMPanel", "ListLabel", "gm.levels"),
         ("UI/GM/GMPanel", "SpeedLabel", "gm.speed"),
@@ -38,15 +54,64 @@ public static class ScreenTexts
         ("UI/GM/GMPanel", "Hint", "gm.hint"),
     ];
 
-    /// <summary>Texts that a screen sets from code, with the layout text they go into (for the fit checks).</summary>
-    public static readonly IReadOnlyList<(string Layout, string Path, string Key, string Argument)> Formatted =
+    /// <summary>Texts that a screen fills from code, with the layout text they go into: shrunk to fit like the others.</summary>
+    public static readonly IReadOnlyList<(string Layout, string Path, string Key)> Formatted =
     [
-        ("UI/Level/LevelPanel", "Level", "level.label", "2147483647"),
+        ("UI/Level/LevelPanel", "Level", "level.label"),
+        ("UI/Level/LevelPanel", "combo/Worth", "hud.worth"),
+        ("UI/Level/LevelPanel", "combo/Worth", "hud.combo_lost"),
+        ("UI/Start/StartPanel", "LevelInfo", "level.line"),
+        ("UI/Settlement/WinPanel", "LevelInfo", "level.line"),
+        ("UI/Settlement/LosePanel", "LevelInfo", "level.line"),
     ];
 
-    /// <summary>The level label, "Level 3", in the current language (in English while no table is installed).</summary>
-    public static string LevelLabel(int level) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, TextOr("level.label", "Level {0}"), NumberText.Of(level));
+    // English for the texts written from code, shown while no table is installed.
+    public const string LevelLabelEnglish = "Level {0}";
+    public const string LevelLineEnglish = "Level {0} \u00b7 {1}";
+    public const string ComboWorthEnglish = "\u00b7 {0} diamonds";
+    public const string ComboLostEnglish = "combo lost";
+
+    private static readonly Dictionary<int, string> worth = [];
+    private static Dictionary<string, string>? worthTable;
+
+    /// <summary>The level label, "Level 3", in the current language.</summary>
+    public static string LevelLabel(int level) => Format(TextOr("level.label", LevelLabelEnglish), NumberText.Of(level));
+
+    /// <summary>
+    /// "Level 3 · Up and over", or "Level 3" for a level without a title, in the current language: the title is the
+    /// table's text for "level.title." and the level's resource name, else the title as the level gives it.
+    /// </summary>
+    public static string LevelLine(int level, string? title)
+    {
+        if (string.IsNullOrEmpty(title)) return LevelLabel(level);
+        var map = LevelModel.Instance.CurLevelConfig?.mapRes;
+        var shown = map is null ? title : TextOr("level.title." + map, title);
+        return Format(TextOr("level.line", LevelLineEnglish), NumberText.Of(level), shown);
+    }
+
+    /// <summary>What the combo has lost, in the current language.</summary>
+    public static string ComboLost => TextOr("hud.combo_lost", ComboLostEnglish);
+
+    /// <summary>What a combo pays at the win, "· 30 diamonds"; made once per value and language, since combos change in play.</summary>
+    public static string ComboWorth(int diamonds)
+    {
+        var table = LanguageManager.Instance.dictCurrLangauge;
+        if (!ReferenceEquals(table, worthTable))
+        {
+            worth.Clear();
+            worthTable = table;
+        }
+        if (!worth.TryGetValue(diamonds, out var text))
+        {
+            text = Format(TextOr("hud.worth", ComboWorthEnglish), NumberText.Of(diamonds));
+            if (worth.Count < 4096) worth[diamonds] = text;
+        }
+        return text;
+    }
+
+    private static string Format(string format, string a) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a);
+
+    private static string Format(string format, string a, string b) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a, b);
 
     /// <summary>The current table's text for <paramref name="key"/>, or <paramref name="english"/> when it has none.</summary>
     public static string TextOr(string key, string english) =>
@@ -65,7 +130,7 @@ public static class ScreenTexts
             Fit(text);
             panel.AddMultiLanguageText(text, key);
         }
-        foreach (var (at, path, _, _) in Formatted)
+        foreach (var (at, path, _) in Formatted)
             if (at == layout && panel.FindTransform(path)?.GameObject.GetComponent<Text>() is { } text) Fit(text);
     }
 
