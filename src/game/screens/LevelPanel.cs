@@ -75,10 +75,15 @@ public class LevelPanel : PanelBase
         ShowLevelLabel();
     }
 
-    /// <summary>The level label in the current language; again when the language changes.</summary>
+    /// <summary>The level label in the current language; again when the language changes, with the combo's worth.</summary>
     public void ShowLevelLabel()
     {
-        if (bound) txtLevelId.Content = ScreenTexts.LevelLabel(LevelModel.Instance.LevelIndex);
+        if (!bound) return;
+        txtLevelId.Content = ScreenTexts.LevelLabel(LevelModel.Instance.LevelIndex);
+        if (txtWorth.Content.Length == 0) return;
+        txtWorth.Content = lastComboValue > 0
+            ? ScreenTexts.ComboWorth(lastComboValue * (SimpleConfig.Instance?.LevelReward ?? SimpleConfig.DefaultLevelReward))
+            : ScreenTexts.ComboLost;
     }
 
     public override void RegisterEvent()

@@ -79,8 +79,10 @@ public class LanguageTests
         LevelModel.Instance.LevelIndex = 4;
         var hud = world.Open<LevelPanel>(EUIName.Level);
         world.Step(2);
+        hud.OnLevelComboChange(3);
         GameLanguage.Choose(world.Engine, GameLanguage.Find("de")!);
         Assert.Equal(("LEVEL GESCHAFFT!", "Level 4"), (panel.Find<Text>("Title/Text").Content, hud.Find<Text>("Level").Content));
+        Assert.Equal("· 15 Diamanten", hud.Find<Text>("combo/Worth").Content);
         GameLanguage.Choose(world.Engine, GameLanguage.Find("zh-Hant")!);
         Assert.Equal(("過關！", "第 4 關"), (panel.Find<Text>("Title/Text").Content, hud.Find<Text>("Level").Content));
 
