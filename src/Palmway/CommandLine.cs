@@ -27,6 +27,7 @@ internal sealed record CommandLine
     public string? Replay { get; init; }
     public bool Window { get; init; }
     public bool Watch { get; init; }
+    public string? SoundLog { get; init; }
 
     /// <summary>The language code given with --language (one of <see cref="GameLanguage.Known"/>), or null.</summary>
     public string? Language { get; init; }
@@ -65,6 +66,8 @@ internal sealed record CommandLine
           --window          with --replay: play it back in the window at normal speed
           --watch           with --sandbox: rebuild the level when the level tool's description or the
                             level files change (run from the repository)
+          --sound-log FILE  write a line "FRAME NAME" to FILE for each sound started and each change of music
+                            ("812 clap", "1490 music:bgm_level"), headless and in the window
           --language CODE   show the game in this language from now on (stored with the settings): en, de, fr,
                             es, pt-BR, ja, ko, zh-Hans or zh-Hant (default: the desktop's language, else English)
           --help            show this text
@@ -120,6 +123,7 @@ internal sealed record CommandLine
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
+                    "--sound-log" => result with { SoundLog = Value() },
                     "--language" => result with { Language = LanguageCode(arg, Value()) },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
