@@ -271,6 +271,8 @@ public static class Program
     internal static (Sandbox? Sandbox, FlowBot? Bot) Boot(Engine engine, CommandLine cl, TextWriter stdout, bool bot = true)
     {
         if (cl.SoundLog is { } soundLog) Kiln.SoundLog.Of(engine).Open(soundLog);
+        // A language asked for is the player's choice from now on, as if picked in the settings.
+        if (cl.Language is { } language) engine.Settings.SetString(GameLanguage.SettingKey, language);
         if (cl.Demo)
         {
             engine.Boot(DemoScene);
