@@ -181,6 +181,8 @@ public sealed partial class Engine : IDisposable
             Routines.RunEndOfFrame();
             RunDestroys();
             Scenes.ActivateReady();
+            Recorder?.AfterFrame(this);
+            Replayer?.AfterFrame(this);
         }
         finally
         {

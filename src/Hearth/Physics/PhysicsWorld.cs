@@ -131,6 +131,30 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         triggers.Update(this);
     }
 
+    /// <summary>
+    /// Adds the world to a state checksum: its steps, every rigid body (pose, velocities, kinematic and asleep) and
+    /// every collider's placed centre, in the order they were enabled.
+    /// </summary>
+    internal void AddState(ref StateChecksum sum)
+    {
+        sum.Add(StepCount);
+        sum.Add(SolverStepCount);
+        sum.Add(rigidbodies.Count);
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            var t = rb.Transform;
+            sum.Add(t.Position);
+            sum.Add(t.Rotation);
+            sum.Add(rb.Velocity);
+            sum.Add(rb.AngularVelocity);
+            sum.Add(rb.IsKinematic);
+            sum.Add(rb.IsSleeping);
+        }
+        sum.Add(colliders.Count);
+        for (var i = 0; i < colliders.Count; i++) sum.Add(colliders[i].worldShape.Center);
+    }
+
     public void Dispose()
     {
         if (disposed) return;

@@ -7,15 +7,19 @@ namespace Hearth;
 /// <summary>
 /// A run's input as the engine's feed received it: every event with the frame that took it in, each frame's step,
 /// the screen size when it changed, and what the game needs to start the same way (its version, seed, how it
-/// booted, its stored settings). Saved as a small JSON file.
+/// booted, its stored settings); and, to prove a replay plays the same, the state checksum after every
+/// <see cref="CheckEvery"/>th frame and after the last. Saved as a small JSON file.
 /// </summary>
 public sealed class InputRecording
 {
     /// <summary>The mark every recording file starts with.</summary>
     public const string Mark = "palmway-replay";
 
-    /// <summary>The layout of the file this code reads and writes.</summary>
-    public const int Format = 1;
+    /// <summary>The layout of the file this code reads and writes: 2 added the state checksums ("checks", "end").</summary>
+    public const int Format = 2;
+
+    /// <summary>Frames between two state checksums.</summary>
+    public const int CheckEvery = 30;
 
     internal readonly record struct Entry(int Frame, InputFeed.Event Event);
     internal readonly record struct Size(int Frame, int Width, int Height);
@@ -23,6 +27,10 @@ public sealed class InputRecording
     internal readonly List<Entry> entries = [];
     internal readonly List<float> steps = [];
     internal readonly List<Size> sizes = [];
+    internal readonly List<uint> checks = [];   // after frames CheckEvery, 2 × CheckEvery, ...
+
+    /// <summary>The state checksum after the last frame, once the run has ended.</summary>
+    internal uint? EndCheck { get; set; }
 
     /// <summary>The game's version that made the recording.</summary>
     public string Version { get; set; } = "";
@@ -45,6 +53,9 @@ public sealed class InputRecording
 
     /// <summary>Input events recorded.</summary>
     public int EventCount => entries.Count;
+
+    /// <summary>State checksums recorded, one every <see cref="CheckEvery"/> frames.</summary>
+    public int CheckCount => checks.Count;
 
     /// <summary>The seconds frame <paramref name="frame"/> (1-based) stepped.</summary>
     public float StepOf(int frame) => steps[frame - 1];
@@ -126,6 +137,20 @@ public sealed class InputRecording
             w.WriteEndArray();
         }
         w.WriteEndArray();
+        // Four bytes a checksum, big-endian, in one base64 string: a minute of play adds 640 characters.
+        var bytes = new byte[checks.Count * 4];
+        for (var i = 0; i < checks.Count; i++) System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(i * 4), checks[i]);
+        w.WriteStartObject("checks");
+        w.WriteNumber("every", CheckEvery);
+        w.WriteString("values", Convert.ToBase64String(bytes));
+        w.WriteEndObject();
+        if (EndCheck is { } end)
+        {
+            w.WriteStartObject("end");
+            w.WriteNumber("frame", Frames);
+            w.WriteNumber("check", end);
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
 
@@ -202,7 +227,25 @@ public sealed class InputRecording
             r.entries.Add(new Entry(frame, EventOf(e, index)));
             index++;
         }
+        ReadChecks(root, r, frames);
         return r;
+    }
+
+    private static void ReadChecks(JsonElement root, InputRecording r, int frames)
+    {
+        var checks = root.GetProperty("checks");
+        if (checks.GetProperty("every").GetInt32() != CheckEvery) throw new FormatException($"its checksums are not every {CheckEvery} frames");
+        var values = checks.GetProperty("values").GetString() ?? "";
+        // Never more than the frames can hold: counted before anything is decoded.
+        if (values.Length > (frames / CheckEvery + 1) * 8) throw new FormatException("it has more checksums than frames");
+        var bytes = Convert.FromBase64String(values);
+        if (bytes.Length != frames / CheckEvery * 4) throw new FormatException($"it has {bytes.Length / 4} checksums for {frames} frames");
+        for (var i = 0; i < bytes.Length; i += 4) r.checks.Add(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(i)));
+        if (root.TryGetProperty("end", out var end))
+        {
+            if (end.GetProperty("frame").GetInt32() != frames) throw new FormatException("its end is not at its last frame");
+            r.EndCheck = end.GetProperty("check").GetUInt32();
+        }
     }
 
     private static InputFeed.Event EventOf(JsonElement e, int index)
