@@ -32,7 +32,7 @@ public sealed class InputRecorder
     /// <summary>After each frame: the state checksum, every <see cref="InputRecording.CheckEvery"/> frames.</summary>
     internal void AfterFrame(Engine engine)
     {
-        if (frame > 0 && frame % InputRecording.CheckEvery == 0) Recording.checks.Add(engine.StateChecksum());
+        if (frame > 0 && frame % Recording.CheckEvery == 0) Recording.checks.Add(engine.StateChecksum());
     }
 
     /// <summary>Closes the recording when the run has ended: the state after its last frame.</summary>

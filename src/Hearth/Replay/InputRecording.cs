@@ -18,8 +18,11 @@ public sealed class InputRecording
     /// <summary>The layout of the file this code reads and writes: 2 added the state checksums ("checks", "end").</summary>
     public const int Format = 2;
 
-    /// <summary>Frames between two state checksums.</summary>
-    public const int CheckEvery = 30;
+    /// <summary>Frames between two state checksums, unless a recording is told otherwise.</summary>
+    public const int DefaultCheckEvery = 30;
+
+    /// <summary>The most frames a recording may leave between two state checksums.</summary>
+    public const int MaxCheckEvery = 3600;
 
     internal readonly record struct Entry(int Frame, InputFeed.Event Event);
     internal readonly record struct Size(int Frame, int Width, int Height);
@@ -31,6 +34,13 @@ public sealed class InputRecording
 
     /// <summary>The state checksum after the last frame, once the run has ended.</summary>
     internal uint? EndCheck { get; set; }
+
+    /// <summary>Frames between two state checksums: 30, or as few as 1 to compare every frame. Set before the first frame.</summary>
+    public int CheckEvery
+    {
+        get;
+        set => field = value is >= 1 and <= MaxCheckEvery ? value : throw new ArgumentOutOfRangeException(nameof(CheckEvery), value, $"Checksums are 1 to {MaxCheckEvery} frames apart.");
+    } = DefaultCheckEvery;
 
     /// <summary>The game's version that made the recording.</summary>
     public string Version { get; set; } = "";
@@ -234,12 +244,14 @@ public sealed class InputRecording
     private static void ReadChecks(JsonElement root, InputRecording r, int frames)
     {
         var checks = root.GetProperty("checks");
-        if (checks.GetProperty("every").GetInt32() != CheckEvery) throw new FormatException($"its checksums are not every {CheckEvery} frames");
+        var every = checks.GetProperty("every").GetInt32();
+        if (every is < 1 or > MaxCheckEvery) throw new FormatException($"its checksums are {every} frames apart, not 1 to {MaxCheckEvery}");
+        r.CheckEvery = every;
         var values = checks.GetProperty("values").GetString() ?? "";
         // Never more than the frames can hold: counted before anything is decoded.
-        if (values.Length > (frames / CheckEvery + 1) * 8) throw new FormatException("it has more checksums than frames");
+        if (values.Length > (frames / every + 1) * 8) throw new FormatException("it has more checksums than frames");
         var bytes = Convert.FromBase64String(values);
-        if (bytes.Length != frames / CheckEvery * 4) throw new FormatException($"it has {bytes.Length / 4} checksums for {frames} frames");
+        if (bytes.Length != frames / every * 4) throw new FormatException($"it has {bytes.Length / 4} checksums for {frames} frames");
         for (var i = 0; i < bytes.Length; i += 4) r.checks.Add(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(i)));
         if (root.TryGetProperty("end", out var end))
         {

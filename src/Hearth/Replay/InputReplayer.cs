@@ -38,8 +38,8 @@ public sealed class InputReplayer
         // A frame after the last (a host's spare one) has nothing to compare, and must not compare the last again.
         if (DivergedAt is not null || frame == 0 || frame == comparedFrame) return;
         comparedFrame = frame;
-        var index = frame / InputRecording.CheckEvery - 1;
-        var due = frame % InputRecording.CheckEvery == 0 && index < Recording.checks.Count;
+        var index = frame / Recording.CheckEvery - 1;
+        var due = frame % Recording.CheckEvery == 0 && index < Recording.checks.Count;
         var last = frame == Recording.Frames && Recording.EndCheck is not null;
         if (!due && !last) return;
         var state = engine.StateChecksum();
