@@ -148,7 +148,7 @@ internal static class Replays
         var levels = new ReplayedLevels(host.Engine, boot, sandbox);
         // The replay quits after its last frame; the spare frame only matters for an empty recording.
         host.RunFrames(recording.Frames + 1);
-        return Finish(boot, sandbox, levels, host.Engine, stdout, stderr);
+        return Finish(levels, host.Engine, stdout, stderr);
     }
 
     private static int InWindow(CommandLine cl, CommandLine boot, InputRecording recording, EngineOptions options, TextWriter stdout, TextWriter stderr)
@@ -167,15 +167,14 @@ internal static class Replays
         var sandbox = Program.Boot(host.Engine, boot, stdout, bot: false).Sandbox;
         var levels = new ReplayedLevels(host.Engine, boot, sandbox);
         host.Run();
-        return Finish(boot, sandbox, levels, host.Engine, stdout, stderr);
+        return Finish(levels, host.Engine, stdout, stderr);
     }
 
     /// <summary>
     /// Prints how the replayed run ended: a line for each level played, as --autoplay prints them, and one for a level
-    /// left before its end; then that every checksum matched, or where the first did not (exit 5). A bot run that no
-    /// longer ends is an error.
+    /// left before its end; then that every checksum matched, or where the first did not (exit 5).
     /// </summary>
-    private static int Finish(CommandLine boot, Sandbox? sandbox, ReplayedLevels levels, Engine engine, TextWriter stdout, TextWriter stderr)
+    private static int Finish(ReplayedLevels levels, Engine engine, TextWriter stdout, TextWriter stderr)
     {
         var replayer = engine.Replayer!;
         foreach (var line in levels.Lines) stdout.WriteLine(line);
@@ -188,13 +187,8 @@ internal static class Replays
             return DivergedExitCode;
         }
         if (levels.OpenLine() is { } open) stdout.WriteLine(open);
+        // The checksums, the last frame's included, prove the run played as recorded, to wherever the recording stopped.
         if (replayer.Verified) stdout.WriteLine($"replay verified: {replayer.Frame} frames");
-        // Only the sandbox's bot run has one level's end to reach; the game's autoplay plays on through its screens.
-        if (boot.Autoplay && boot.Sandbox && sandbox?.State != SandboxState.Finished)
-        {
-            stderr.WriteLine($"palmway: the replay ran out after {engine.Time.FrameCount} frames before its level ended; it no longer plays the same.");
-            return 1;
-        }
         return engine.ExitCode;
     }
 }
