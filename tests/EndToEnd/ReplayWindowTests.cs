@@ -20,7 +20,9 @@ public class ReplayWindowTests
 
         var replay = PalmwayProcess.Run(["--replay", file, "--data-dir", replayed.Path]);
         Assert.True(replay.ExitCode == 0, replay.Stderr);
-        Assert.Equal(line, Assert.Single(replay.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+        // Every checksum the window's run kept, every 30 frames and after the last, matched headless.
+        var frames = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("frames").GetInt32();
+        Assert.Equal([line, $"replay verified: {frames} frames"], replay.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.Equal(File.ReadAllText(Path.Combine(recorded.Path, "settings.json")), File.ReadAllText(Path.Combine(replayed.Path, "settings.json")));
     }
 }

@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     /// <summary>
     /// Adds the world to a state checksum: its steps, every rigid body (pose, velocities, kinematic and asleep) and
-    /// every collider's placed centre, in the order they were enabled.
+    /// the placed centre of every collider on one, in the order they were enabled.
     /// </summary>
     internal void AddState(ref StateChecksum sum)
     {
@@ -151,8 +151,10 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             sum.Add(rb.IsKinematic);
             sum.Add(rb.IsSleeping);
         }
+        // Static scenery stays where the level put it; the colliders that move are those on a rigid body.
         sum.Add(colliders.Count);
-        for (var i = 0; i < colliders.Count; i++) sum.Add(colliders[i].worldShape.Center);
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].resolvedBody is not null) sum.Add(colliders[i].worldShape.Center);
     }
 
     public void Dispose()
