@@ -80,7 +80,7 @@ public sealed class InputRecording
         {
             Write(stream);
         }
-        File.Move(temp, full, overwrite: true);
+        FileReplace.Over(temp, full);
     }
 
     public void Write(Stream stream)
@@ -276,7 +276,7 @@ public sealed class InputRecording
         };
     }
 
-    private static readonly string[] Names = ["down", "move", "up", "hover", "key", "keyup", "char", "scroll", "button", "buttonup", "axis"];
+    private static readonly string[] Names = ["down", "move", "up", "hover", "key", "keyup", "char", "scroll", "button", "buttonup", "axis", "focus"];
 
     private static string NameOf(InputFeed.Kind kind) => Names[(int)kind];
 
