@@ -33,7 +33,8 @@ internal static class Replays
         };
         recording.Boot.AddRange(BootArguments(cl));
         engine.AddStateSource(new GameStateChecksum(engine));
-        engine.Recorder = new InputRecorder(recording);
+        // A window's frames follow its display: steadied, so the file keeps their steps in a few characters.
+        engine.Recorder = new InputRecorder(recording) { SteadyFrames = !cl.Headless };
         return recording;
     }
 

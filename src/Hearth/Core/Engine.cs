@@ -160,7 +160,7 @@ public sealed partial class Engine : IDisposable
         try
         {
             if (Replayer is { } replay) unscaledDelta = replay.Feed(this, unscaledDelta);
-            Recorder?.Capture(InputFeed, Screen, unscaledDelta);
+            if (Recorder is { } recorder) unscaledDelta = recorder.Capture(InputFeed, Screen, unscaledDelta);
             Time.BeginFrame(unscaledDelta);
             Input.Snapshot(InputFeed, Time.UnscaledDeltaTime, Screen.Size);
             if (Input.SubmitDown || Input.CancelDown) RouteShortcuts();

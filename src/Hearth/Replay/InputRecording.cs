@@ -21,6 +21,12 @@ public sealed class InputRecording
     /// <summary>Frames between two state checksums, unless a recording is told otherwise.</summary>
     public const int DefaultCheckEvery = 30;
 
+    /// <summary>A recorded run's frames step whole ticks of this many a second (a 60th of a second is 4).</summary>
+    public const int TicksPerSecond = 240;
+
+    /// <summary>The longest step a recording's frame may take, in ticks (10 s).</summary>
+    private const int MaxTicks = 10 * TicksPerSecond;
+
     /// <summary>The most frames a recording may leave between two state checksums.</summary>
     public const int MaxCheckEvery = 3600;
 
@@ -100,9 +106,25 @@ public sealed class InputRecording
         if (Settings is null) w.WriteNull("settings");
         else w.WriteString("settings", Settings);
         w.WriteNumber("frames", Frames);
-        // A fixed-step run says its step once; a window's frames each say their own.
+        // A fixed-step run says its step once; a window's frames say theirs in runs of ticks.
         var same = steps.Count > 0 && steps.TrueForAll(s => s == steps[0]);
         if (same) w.WriteNumber("step", steps[0]);
+        else if (steps.TrueForAll(IsWholeTicks))
+        {
+            // A recorder's steps are whole ticks: runs of equal ones as "ticks*frames", a single one as "ticks",
+            // one string: a window's minute at a steady 60 frames a second is "4*3600".
+            var text = new System.Text.StringBuilder();
+            for (var i = 0; i < steps.Count;)
+            {
+                var run = 1;
+                while (i + run < steps.Count && steps[i + run] == steps[i]) run++;
+                if (text.Length > 0) text.Append(' ');
+                text.Append(CultureInfo.InvariantCulture, $"{TicksOf(steps[i])}");
+                if (run > 1) text.Append(CultureInfo.InvariantCulture, $"*{run}");
+                i += run;
+            }
+            w.WriteString("ticks", text.ToString());
+        }
         else
         {
             w.WriteStartArray("steps");
@@ -222,6 +244,20 @@ public sealed class InputRecording
             var v = Step(step.GetSingle());
             for (var i = 0; i < frames; i++) r.steps.Add(v);
         }
+        else if (root.TryGetProperty("ticks", out var runs))
+        {
+            var tokens = runs.GetString() ?? "";
+            foreach (var token in tokens.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var star = token.IndexOf('*');
+                var ticks = int.Parse(star < 0 ? token : token[..star], NumberStyles.None, CultureInfo.InvariantCulture);
+                var count = star < 0 ? 1 : int.Parse(token[(star + 1)..], NumberStyles.None, CultureInfo.InvariantCulture);
+                if (count < 1 || count > frames - r.steps.Count) throw new FormatException($"its ticks hold more steps than its {frames} frames");
+                if (ticks > MaxTicks) throw new FormatException($"a step of {ticks} ticks");
+                for (var i = 0; i < count; i++) r.steps.Add(ticks / (float)TicksPerSecond);
+            }
+            if (r.steps.Count != frames) throw new FormatException($"it has {r.steps.Count} steps for {frames} frames");
+        }
         else
         {
             foreach (var v in root.GetProperty("steps").EnumerateArray()) r.steps.Add(Step(v.GetSingle()));
@@ -293,6 +329,10 @@ public sealed class InputRecording
     }
 
     private static int Positive(int n, string what) => n > 0 ? n : throw new FormatException($"{what} is not positive");
+
+    private static int TicksOf(float step) => (int)MathF.Round(step * TicksPerSecond);
+
+    private static bool IsWholeTicks(float step) => step >= 0 && step <= MaxTicks / (float)TicksPerSecond && TicksOf(step) / (float)TicksPerSecond == step;
 
     private static float Step(float s) => s >= 0 && float.IsFinite(s) ? s : throw new FormatException($"a step of {s} s");
 }

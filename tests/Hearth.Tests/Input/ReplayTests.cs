@@ -74,6 +74,40 @@ public class ReplayTests
         }
     }
 
+    [Fact]
+    public void A_window_recordings_frames_step_a_steady_60th_and_a_slow_one_whole_ticks_kept_as_runs()
+    {
+        using var w = new TestWorld();
+        var recording = new InputRecording { Version = "t1", Width = 540, Height = 960 };
+        w.Engine.Recorder = new InputRecorder(recording) { SteadyFrames = true };
+        // Frames about a 60th of a second; one late (50 ms); then two of 0.1 ms, whose remainder waits for the next.
+        float[] real = [0.0161f, 0.0199f, 0.0135f, 0.05f, 0.0168f, 0.0001f, 0.0001f];
+        var stepped = new List<float>();
+        foreach (var dt in real)
+        {
+            w.Engine.Step(dt);
+            stepped.Add(w.Engine.Time.UnscaledDeltaTime);
+        }
+        const float frame = 4 / 240f;
+        Assert.Equal([frame, frame, frame, 12 / 240f, frame, 0, 0], stepped);
+        var stream = new MemoryStream();
+        recording.Write(stream);
+        var text = System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        Assert.Contains("\"ticks\":\"4*3 12 4 0*2\"", text, StringComparison.Ordinal);
+
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, text);
+        try
+        {
+            var loaded = InputRecording.Load(file);
+            Assert.Equal(stepped, Enumerable.Range(1, loaded.Frames).Select(loaded.StepOf));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("not json at all", "is not a replay (not JSON)")]
     [InlineData("{\"settings\": {}}", "is not a replay (no \"replay\"")]
