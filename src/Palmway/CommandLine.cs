@@ -66,7 +66,7 @@ internal sealed record CommandLine
         Esc goes back or quits; a gamepad's A, stick and B do the same.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
-        4 the data folder cannot be made or another copy of the game is using it.
+        4 the data folder cannot be made or another copy of the game is using it, 5 progress could not be saved.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>

@@ -17,6 +17,9 @@ public static class Program
     /// <summary>Exit code when the data folder cannot be made or another copy of the game holds it.</summary>
     internal const int DataFolderExitCode = 4;
 
+    /// <summary>Exit code when the player's progress could not be written to the data folder.</summary>
+    internal const int UnsavedExitCode = 5;
+
     /// <summary>Seconds of play after which a headless autoplay that has not ended is given up as stuck.</summary>
     internal const float AutoplayLimitSeconds = 600f;
 
@@ -131,7 +134,8 @@ public static class Program
         using var host = new HeadlessHost(options);
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var code = RunHeadless(cl, host, stdout, stderr);
-        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+        code = recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+        return CheckSaved(host.Engine, code, stderr);
     }
 
     private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
@@ -197,7 +201,24 @@ public static class Program
         var code = host.Run();
         ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
-        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+        code = recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+        return CheckSaved(host.Engine, code, stderr);
+    }
+
+    /// <summary>
+    /// Tries once more to write what the settings hold; when the file still lags behind, says on the console what it
+    /// really holds and ends with <see cref="UnsavedExitCode"/>, unless the run already failed for another reason.
+    /// </summary>
+    internal static int CheckSaved(Engine engine, int code, TextWriter stderr)
+    {
+        var settings = engine.Settings;
+        if (settings.Flush()) return code;
+        var stored = $"level {settings.GetStoredInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetStoredInt(LevelModel.LevelDiamondKey, 0)}";
+        var played = $"level {settings.GetInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetInt(LevelModel.LevelDiamondKey, 0)}";
+        var line = $"progress could not be saved to {settings.FilePath} ({settings.SaveProblem}): it holds {stored}; {played} reached this run are lost";
+        engine.Log.Info(line);
+        stderr.WriteLine($"palmway: {line}");
+        return code == 0 ? UnsavedExitCode : code;
     }
 
     /// <summary>The frame-rate label, hidden until F3 is pressed; it outlives scene loads.</summary>

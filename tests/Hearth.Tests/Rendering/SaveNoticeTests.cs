@@ -1,0 +1,29 @@
+using Hearth.Tests.Support;
+
+namespace Hearth.Tests.Rendering;
+
+public sealed class SaveNoticeTests
+{
+    [Fact]
+    public void The_notice_shows_over_everything_while_writes_fail_and_goes_when_one_gets_through()
+    {
+        using var w = new TestWorld();
+        var canvas = RenderWorld.Of(w.Engine).HeadlessCanvas;
+        var file = w.Engine.Settings.FilePath;
+
+        w.Step();
+        Assert.Null(canvas.FindText(SaveNotice.Text));
+
+        Directory.CreateDirectory(file);
+        w.Engine.Settings.SetInt("Level_Index_Key", 2);
+        w.Step(3);
+        var shown = Assert.NotNull(canvas.FindText(SaveNotice.Text));
+        // Small and at the foot of the screen, out of the game's way.
+        Assert.True(shown.Rect.Y > w.Engine.Screen.Height * 0.9f, $"the notice is at y={shown.Rect.Y}");
+
+        Directory.Delete(file);
+        w.Engine.Settings.SetInt("Level_Index_Key", 3);
+        w.Step();
+        Assert.Null(canvas.FindText(SaveNotice.Text));
+    }
+}
