@@ -109,7 +109,7 @@ internal sealed record CommandLine
                     "--demo" => result with { Demo = true },
                     "--help" or "-h" => result with { Help = true },
                     "--verbose" => result with { Verbose = true },
-                    "--record" => result with { Record = Value() },
+                    "--record" => result with { Record = RecordPath(arg, Value()) },
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
@@ -149,6 +149,10 @@ internal sealed record CommandLine
     // An empty folder would otherwise mean "not given" further on and quietly pick the player's real data folder.
     private static string DataDirectory(string arg, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{arg} takes a folder, not an empty value.") : text;
+
+    // Refused here, not after the run: an empty name would otherwise play the whole run and then lose it.
+    private static string RecordPath(string arg, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{arg} takes a file name, not an empty value.") : text;
 
     private static string PngPath(string arg, string text) =>
         text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(text).Length > 0

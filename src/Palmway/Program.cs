@@ -67,6 +67,12 @@ public static class Program
             return 2;
         }
 
+        if (cl.Record is not null && Replays.RecordTargetProblem(cl.Record, dataDirectory) is { } recordProblem)
+        {
+            stderr.WriteLine($"palmway: --record {recordProblem}.");
+            return 2;
+        }
+
         // Held until the process ends, so two copies never play and save over each other's progress.
         using var folderLock = LockDataFolder(dataDirectory, stderr);
         if (folderLock is null) return DataFolderExitCode;

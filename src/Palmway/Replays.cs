@@ -32,6 +32,22 @@ internal static class Replays
         return recording;
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> cannot take this run's recording, or null: nothing in the data folder (the player's
+    /// progress, the log and the lock live there) and nothing but an earlier recording is ever replaced.
+    /// </summary>
+    public static string? RecordTargetProblem(string path, string dataDirectory)
+    {
+        var problem = InputRecording.TargetProblem(path);
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal)) return problem;
+        var full = Path.GetFullPath(path);
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory)) + Path.DirectorySeparatorChar;
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return full.StartsWith(folder, comparison)
+            ? $"{path} is in the data folder {dataDirectory}, which holds the player's own files; record somewhere else"
+            : problem;
+    }
+
     /// <summary>Writes the recording; a failure is one line on stderr and exit code 1.</summary>
     public static int Save(InputRecording recording, string path, int code, TextWriter stderr)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 
 namespace Hearth;
@@ -49,18 +50,73 @@ public sealed class InputRecording
     /// <summary>The seconds frame <paramref name="frame"/> (1-based) stepped.</summary>
     public float StepOf(int frame) => steps[frame - 1];
 
+    /// <summary>
+    /// Writes the recording through a temporary file beside <paramref name="path"/>; refuses, as
+    /// <see cref="TargetProblem"/> says, to replace anything that is not a recording.
+    /// </summary>
+    /// <exception cref="IOException">The target is not one a recording may take, or the write failed; nothing is left behind.</exception>
     public void Save(string path)
     {
+        if (TargetProblem(path) is { } problem) throw new IOException(problem);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = full + ".tmp";
-        using (var stream = File.Create(temp))
+        var temp = full + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
         {
-            Write(stream);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Write(stream);
+            }
+            File.Move(temp, full, overwrite: true);
         }
-        File.Move(temp, full, overwrite: true);
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
+
+    /// <summary>
+    /// Why a recording may not be written to <paramref name="path"/>, or null when it may: a recording only ever
+    /// replaces a recording. An empty name, a folder, and an existing file that does not begin as a recording does
+    /// (which also covers device nodes and pipes: they have no length) are refused.
+    /// </summary>
+    public static string? TargetProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "a replay needs a file name";
+        if (path.Contains('\0', StringComparison.Ordinal)) return "a file name cannot hold a NUL character";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{path} is not a file name a replay can take ({e.Message})";
+        }
+        if (Directory.Exists(full)) return $"{path} is a folder";
+        if (full.EndsWith(Path.DirectorySeparatorChar) || full.EndsWith(Path.AltDirectorySeparatorChar)) return $"{path} names a folder";
+        var info = new FileInfo(full);
+        if (!info.Exists) return null;
+        var head = Encoding.UTF8.GetBytes(FileStart);
+        if (info.Length < head.Length) return $"{path} exists and is not a replay; a recording replaces only a replay";
+        try
+        {
+            using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var read = new byte[head.Length];
+            stream.ReadExactly(read);
+            if (!read.AsSpan().SequenceEqual(head)) return $"{path} exists and is not a replay; a recording replaces only a replay";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{path} exists and cannot be read ({e.Message}); a recording replaces only a replay";
+        }
+        return null;
+    }
+
+    // How every file Write makes begins.
+    private const string FileStart = "{\"replay\":\"" + Mark + "\"";
 
     public void Write(Stream stream)
     {
