@@ -181,6 +181,7 @@ public static class Program
         var limited = cl.Frames is not null || cl.Seconds is not null;
         var frames = cl.Frames ?? host.FramesFor(cl.Seconds ?? AutoplayLimitSeconds * Math.Max(1, bot.levelsToPlay));
         host.RunUntil(() => bot.Finished || host.Engine.QuitRequested, frames);
+        ThrowAssetFault(host.Engine);
         if (bot.Finished || limited) return host.Engine.ExitCode;
         var message = $"level {LevelModel.Instance.LevelIndex} did not end within {host.Engine.Time.FrameCount} frames of play.";
         host.Engine.Log.Info(message);

@@ -44,6 +44,30 @@ public sealed class BrokenAssetRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("half a template", "--frames", "palmway: Scenes/Main.json: at objects[2] \"Track\" > template: the template \"Env/Track\" is broken: Env/Track.json: at line ")]
+    [InlineData("half a picture", "--autoplay", "palmway: Scenes/Main.json: at objects[2] \"Track\" > template: ")]
+    [InlineData("unknown layer", "--autoplay", "palmway: Scenes/Main.json: at objects[2] \"Track\" > layer: no layer is named \"Nowhere\".")]
+    public void A_broken_asset_of_the_main_scene_ends_the_game_from_its_loading_screen(string fault, string mode, string expected)
+    {
+        static byte[] Half(byte[] b) => b[..(b.Length / 2)];
+        if (fault == "half a template") assets.Write("Env/Track.json", Half(assets.Read("Env/Track.json")));
+        if (fault == "half a picture") assets.Write("Textures/Grass.png", Half(assets.Read("Textures/Grass.png")));
+        if (fault == "unknown layer")
+        {
+            var scene = System.Text.Encoding.UTF8.GetString(assets.Read("Scenes/Main.json"));
+            assets.Write("Scenes/Main.json", scene.Replace("\"template\": \"Env/Track\"", "\"template\": \"Env/Track\", \"layer\": \"Nowhere\"", StringComparison.Ordinal));
+        }
+        string[] args = mode == "--frames" ? ["--headless", "--frames", "600", "--data-dir", dataDir] : ["--headless", "--autoplay", "--data-dir", dataDir];
+
+        var (code, stdout, stderr) = Game.Run(args, assets.Root);
+
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        Assert.StartsWith(expected, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.DoesNotContain("Level 1: start", File.ReadAllText(Path.Combine(dataDir, "palmway.log")), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("{ \"8\": \"Interaction\",", "palmway: Project/Layers.json: at line 1, column ")]
     [InlineData("", "palmway: Project/Layers.json: at line 1, column 1: not valid JSON")]
     [InlineData("[8]", "palmway: Project/Layers.json: the layer table must be a JSON object")]
