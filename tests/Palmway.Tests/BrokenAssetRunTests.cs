@@ -44,6 +44,35 @@ public sealed class BrokenAssetRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("20,000 fans", "palmway: Level/Level_1.json: at root \"Level_1\" > children[")]
+    [InlineData("a position of 1e39", "palmway: Level/Level_1.json: at root \"Level_1\" > children[2] \"Fan_014\" > position: [1e39,0,14.124] holds a number too large")]
+    [InlineData("a fan far off the path", "palmway: Level/Level_1.json: at root \"Level_1\" > children[2] \"Fan_014\" > position: [0.33, 0, 140000] is out of the level")]
+    [InlineData("a path that runs backwards", "palmway: Level/Level_1.json: the path from \"Start\" to \"End\" is -160 units long")]
+    public void A_level_that_asks_for_more_than_a_level_may_hold_is_refused_before_it_is_built(string fault, string expected)
+    {
+        var level = System.Text.Encoding.UTF8.GetString(assets.Read("Level/Level_1.json"));
+        const string fan = "{\"template\":\"Role/Fan\",\"name\":\"Fan_014\",\"position\":[0.33,0,14.124]";
+        Assert.Contains(fan, level, StringComparison.Ordinal);
+        level = fault switch
+        {
+            "20,000 fans" => level.Replace(fan, string.Concat(Enumerable.Repeat("{\"template\":\"Role/Fan\",\"position\":[0.3,0,20]},", 20_000)) + fan, StringComparison.Ordinal),
+            "a position of 1e39" => level.Replace("[0.33,0,14.124]", "[1e39,0,14.124]", StringComparison.Ordinal),
+            "a fan far off the path" => level.Replace("[0.33,0,14.124]", "[0.33,0,140000]", StringComparison.Ordinal),
+            _ => level.Replace("{\"name\":\"End\",\"position\":[0,0,160]}", "{\"name\":\"End\",\"position\":[0,0,-160]}", StringComparison.Ordinal),
+        };
+        assets.Write("Level/Level_1.json", level);
+
+        var (code, stdout, line) = RunLevelOne();
+
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        Assert.StartsWith(expected, line, StringComparison.Ordinal);
+        var log = File.ReadAllText(Path.Combine(dataDir, "palmway.log"));
+        Assert.DoesNotContain("Level 1: start", log, StringComparison.Ordinal);
+        Assert.True(log.Length < 64 * 1024, $"the log holds {log.Length} characters");
+    }
+
+    [Theory]
     [InlineData("half a template", "--frames", "palmway: Scenes/Main.json: at objects[2] \"Track\" > template: the template \"Env/Track\" is broken: Env/Track.json: at line ")]
     [InlineData("half a picture", "--autoplay", "palmway: Scenes/Main.json: at objects[2] \"Track\" > template: ")]
     [InlineData("unknown layer", "--autoplay", "palmway: Scenes/Main.json: at objects[2] \"Track\" > layer: no layer is named \"Nowhere\".")]
