@@ -101,6 +101,8 @@ public sealed class BrokenAssetRunTests : IDisposable
     [InlineData("", "palmway: Project/Layers.json: at line 1, column 1: not valid JSON")]
     [InlineData("[8]", "palmway: Project/Layers.json: the layer table must be a JSON object")]
     [InlineData("{ \"40\": \"Interaction\" }", "palmway: Project/Layers.json: at 40: expected a layer number")]
+    [InlineData("{ \"8\": \"Inter\\ud800action\" }", "palmway: Project/Layers.json: a string in it is not valid text")]
+    [InlineData("{ \"\\udc00\": \"Interaction\" }", "palmway: Project/Layers.json: a string in it is not valid text")]
     public void A_malformed_layer_table_is_an_asset_fault_naming_the_file_and_place(string content, string expected)
     {
         assets.Write("Project/Layers.json", content);

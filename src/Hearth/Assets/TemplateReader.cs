@@ -67,7 +67,9 @@ internal static class TemplateReader
     {
         try
         {
-            using var doc = JsonDocument.Parse(f.ReadAllText(), jsonOptions);
+            var text = f.ReadAllText();
+            using var doc = JsonDocument.Parse(text, jsonOptions);
+            AssetText.Check(text, doc.RootElement, f.DisplayName);
             return doc.RootElement.Clone();
         }
         catch (JsonException e)
