@@ -43,6 +43,19 @@ public sealed class BrokenAssetRunTests : IDisposable
         Assert.Contains("\"Level_Index_Key\": 1", settings, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Autoplay_through_the_screens_onto_a_cut_level_names_the_file()
+    {
+        assets.Write("Level/Level_2.json", assets.Read("Level/Level_2.json")[..4000]);
+
+        var (code, stdout, stderr) = Game.Run(["--headless", "--autoplay", "--levels", "2", "--data-dir", dataDir], assets.Root);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("level 1: won ", Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.StartsWith("palmway: Level/Level_2.json: at line ", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.DoesNotContain("Level 2: start", File.ReadAllText(Path.Combine(dataDir, "palmway.log")), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("20,000 fans", "palmway: Level/Level_1.json: at root \"Level_1\" > children[")]
     [InlineData("a position of 1e39", "palmway: Level/Level_1.json: at root \"Level_1\" > children[2] \"Fan_014\" > position: [1e39,0,14.124] holds a number too large")]
