@@ -118,6 +118,25 @@ public sealed class LevelWatchTests : IDisposable
     }
 
     [Theory]
+    [InlineData("fans 14..160 step=0.000001", "makes 146001001 fans; a level holds at most 400 roles.")]
+    [InlineData("fans 14..160 step=0.25", "makes 585 fans; a level holds at most 400 roles.")]
+    public async Task The_level_tool_refuses_a_row_of_more_fans_than_a_level_holds_at_once(string row, string expected)
+    {
+        File.WriteAllText(description, $"level 1 length=160\n  {row}\n");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { LevelWatch.BuiltToolPath()!, "--description", description, "--assets", assets, "--out", Path.Combine(root, "out") })
+            start.ArgumentList.Add(a);
+        using var tool = System.Diagnostics.Process.Start(start)!;
+        var errors = tool.StandardError.ReadToEndAsync();
+        _ = tool.StandardOutput.ReadToEndAsync();
+        var ended = tool.WaitForExit(60_000);
+        if (!ended) tool.Kill(entireProcessTree: true);
+        Assert.True(ended, "the level tool ran on");
+        Assert.Equal(2, tool.ExitCode);
+        Assert.Equal($"levelforge: levels.txt:2: \"fans\" with {row.Split(' ')[2]} {expected}", (await errors).Trim());
+    }
+
+    [Theory]
     [InlineData("Level_1: 160 units\n  FAULT: line 9: x 9 is beyond\nLevel_3: 180 units\n  FAULT: line 30: no\n", "Level_3", "Level_3: line 30: no")]
     [InlineData("Level_1: 160 units\n  FAULT: line 9: x 9 is beyond\n1 level(s) failed.\n", "Level_3", "Level_1: line 9: x 9 is beyond")]
     [InlineData("levelforge: levels.txt line 4: unknown piece 'fanz'\n", "Level_1", "levels.txt line 4: unknown piece 'fanz'")]
