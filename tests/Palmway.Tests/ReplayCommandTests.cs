@@ -99,8 +99,9 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("settings", "is in the data folder")]
-    [InlineData("new file in the data folder", "is in the data folder")]
+    [InlineData("settings", "is one of the data folder's own files")]
+    [InlineData("the reports the game has not made yet", "is one of the data folder's own files")]
+    [InlineData("the lock", "is one of the data folder's own files")]
     [InlineData("not a replay", "is not a replay")]
     [InlineData("empty file", "is not a replay")]
     [InlineData("device", "is not a replay")]
@@ -113,7 +114,8 @@ public sealed class ReplayCommandTests : IDisposable
         var path = target switch
         {
             "settings" => Path.Combine(dataDir, "settings.json"),
-            "new file in the data folder" => Path.Combine(dataDir, "run.json"),
+            "the reports the game has not made yet" => Path.Combine(dataDir, "analytics.jsonl"),
+            "the lock" => Path.Combine(dataDir, ".lock"),
             "device" => "/dev/null",
             _ => In("target"),
         };
@@ -130,6 +132,7 @@ public sealed class ReplayCommandTests : IDisposable
         if (before is not null) Assert.Equal(before, File.ReadAllText(path));
         Assert.Equal("{\"Level_Index_Key\": 7}\n", File.ReadAllText(Path.Combine(dataDir, "settings.json")));
         Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
+        Assert.False(File.Exists(Path.Combine(dataDir, "analytics.jsonl")));
     }
 
     [Fact]

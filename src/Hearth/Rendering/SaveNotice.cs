@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Hearth;
 
 /// <summary>
-/// The small line at the foot of the screen while the player's progress is not reaching the disk. Drawn by the 2D
-/// pass over every layer, whatever screen the game shows, until a write gets through again.
+/// The small line at the top of the screen, centred, while the player's progress is not reaching the disk. Drawn by
+/// the 2D pass over every layer, whatever screen the game shows, until a write gets through again. The middle of the
+/// top edge is where games least often put their own controls (those sit in the corners and along the foot).
 /// </summary>
 public static class SaveNotice
 {
@@ -22,7 +23,7 @@ public static class SaveNotice
         var size = MathF.Max(12f, MathF.Min(screen.Width, screen.Height) / 40f);
         var textSize = canvas.MeasureText(Text, null, size);
         var pad = size * 0.4f;
-        var box = new Rect(pad, screen.Height - textSize.Y - 3 * pad, textSize.X + 2 * pad, textSize.Y + 2 * pad);
+        var box = new Rect((screen.Width - textSize.X) / 2 - pad, pad, textSize.X + 2 * pad, textSize.Y + 2 * pad);
         canvas.FillRect(box, Shade);
         canvas.DrawText(Text, new Vector2(box.X + pad, box.Y + pad), null, size, Ink);
     }

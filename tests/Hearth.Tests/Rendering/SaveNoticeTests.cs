@@ -18,8 +18,8 @@ public sealed class SaveNoticeTests
         w.Engine.Settings.SetInt("Level_Index_Key", 2);
         w.Step(3);
         var shown = Assert.NotNull(canvas.FindText(SaveNotice.Text));
-        // Small and at the foot of the screen, out of the game's way.
-        Assert.True(shown.Rect.Y > w.Engine.Screen.Height * 0.9f, $"the notice is at y={shown.Rect.Y}");
+        // Small and at the middle of the top edge, out of the game's way.
+        Assert.True(shown.Rect.Y < w.Engine.Screen.Height * 0.05f, $"the notice is at y={shown.Rect.Y}");
 
         Directory.Delete(file);
         w.Engine.Settings.SetInt("Level_Index_Key", 3);
