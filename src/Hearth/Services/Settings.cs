@@ -18,7 +18,7 @@ namespace Hearth;
 /// are carried through every write unchanged, though the getters do not see them. A getter that finds a stored
 /// value of another kind warns once for its key, keeps a copy of the file as it was loaded, and answers the
 /// default; a whole number written with a fraction part (4.0) is read as an integer. A failing write is tried
-/// again at once, then reported once in the log; values stay in memory, the next change and <see cref="Flush"/>
+/// again at once, then reported once in the log; values stay in memory, the next change and <see cref="Flush()"/>
 /// try again, and <see cref="Unsaved"/> and <see cref="GetStoredInt"/> tell the caller what the file really
 /// holds, so a full disk is never passed off as saved progress. No method throws for I/O reasons.</para>
 /// </remarks>
@@ -115,12 +115,15 @@ public sealed class Settings
     }
 
     /// <summary>Writes what memory holds if the file lags behind; answers whether the file now holds it all.</summary>
-    public bool Flush()
+    public bool Flush() => Flush(WriteAttempts);
+
+    /// <summary>As <see cref="Flush()"/> with one attempt: the engine's retry while the game runs, which must not stall a frame.</summary>
+    internal bool Flush(int attempts)
     {
         lock (gate)
         {
             if (unsaved && persist)
-                Save();
+                Save(attempts);
             return !unsaved;
         }
     }
@@ -370,7 +373,9 @@ public sealed class Settings
         }
     }
 
-    private void Save()
+    private void Save() => Save(WriteAttempts);
+
+    private void Save(int attempts)
     {
         if (!persist)
         {
@@ -381,7 +386,7 @@ public sealed class Settings
             return;
         }
         Exception? error = null;
-        for (int attempt = 1; attempt <= WriteAttempts; attempt++)
+        for (int attempt = 1; attempt <= attempts; attempt++)
         {
             try
             {
@@ -403,7 +408,7 @@ public sealed class Settings
             {
                 error = e;
                 TryDelete(tempPath);
-                if (attempt < WriteAttempts)
+                if (attempt < attempts)
                     Thread.Sleep(5 * attempt);
             }
         }

@@ -21,9 +21,10 @@ public sealed class SaveNoticeTests
         // Small and at the middle of the top edge, out of the game's way.
         Assert.True(shown.Rect.Y < w.Engine.Screen.Height * 0.05f, $"the notice is at y={shown.Rect.Y}");
 
+        // Space coming back is found by the engine's own retry, with no change to write.
         Directory.Delete(file);
-        w.Engine.Settings.SetInt("Level_Index_Key", 3);
-        w.Step();
+        w.Host.RunSeconds((float)Engine.SaveRetrySeconds + 0.5f);
         Assert.Null(canvas.FindText(SaveNotice.Text));
+        Assert.Equal(2, new Settings(file, w.Engine.Log).GetInt("Level_Index_Key"));
     }
 }
