@@ -7,7 +7,8 @@ namespace Hearth.Raylib;
 /// <summary>
 /// Runs the engine in a desktop window, one frame step per drawn frame: the mouse is the first finger, keys and the
 /// first gamepad are fed as they are (the engine's input turns them into the key finger and shortcuts), F11 switches
-/// full screen, the window can be resized, and closing it ends the game. Frames are held to the game's target rate.
+/// full screen, the window can be resized, and closing it or the system's quit chord (<see cref="QuitShortcut"/>) ends
+/// the game. Frames are held to the game's target rate.
 /// </summary>
 /// <remarks>raylib keeps one window per process: one host at a time.</remarks>
 public sealed class WindowHost : IDisposable
@@ -22,6 +23,12 @@ public sealed class WindowHost : IDisposable
     private readonly List<int> heldKeys = [];
     private readonly GamepadFeed gamepad = new();
     private bool mouseDown;
+    private bool sampledDown;
+    private int sampledPresses;
+    private int disagreeing;
+    private bool focused = true;
+    private RawButtonFeed? rawButtons;
+    private readonly List<bool> rawTransitions = new(8);
     private bool opened;
     private bool fullScreen;
     private int appliedFrameRate = -1;
@@ -118,6 +125,9 @@ public sealed class WindowHost : IDisposable
     private void Attach()
     {
         Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        rawButtons = RawButtonFeed.Open();
+        focused = RL.IsWindowFocused();
+        if (!focused) Engine.InputFeed.Focus(false);
         Renderer = new RaylibRenderer(Engine);
         Engine.AddSystem(FramePhase.Render, Renderer);
         if (window.Audio)
@@ -178,7 +188,8 @@ public sealed class WindowHost : IDisposable
     private bool Frame(Func<bool>? until, string? untilCapture)
     {
         ApplyFrameRate();
-        if (RL.IsKeyPressed(KeyboardKey.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+        FeedInput();
+        if (QuitShortcut.Pressed(HostPlatform.Os)) Engine.Quit(); // as the close button: the run ends after this frame
         if (Engine.Screen.FullScreen != fullScreen)
         {
             fullScreen = Engine.Screen.FullScreen;
@@ -187,7 +198,6 @@ public sealed class WindowHost : IDisposable
         var w = RL.GetScreenWidth();
         var h = RL.GetScreenHeight();
         if (w != Engine.Screen.Width || h != Engine.Screen.Height) Engine.Screen.Resize(w, h);
-        FeedInput();
         RL.BeginDrawing();
         var started = Stopwatch.GetTimestamp();
         Engine.Step(window.FixedFrameTime > 0 ? window.FixedFrameTime : RL.GetFrameTime());
@@ -254,16 +264,18 @@ public sealed class WindowHost : IDisposable
     private void FeedInput()
     {
         var feed = Engine.InputFeed;
-        var mouse = RL.GetMousePosition();
-        var down = RL.IsMouseButtonDown(MouseButton.Left);
-        if (down && !mouseDown) feed.FingerDown(0, mouse);
-        else if (down) feed.FingerMove(0, mouse);
-        else if (mouseDown) feed.FingerUp(0, mouse);
-        else feed.Hover(mouse);
-        mouseDown = down;
+        FeedMouse(feed);
+        var nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            feed.Focus(focused);
+        }
 
+        // Keys come from raylib's queue of presses, so a tap shorter than a frame is still a press (and F11 with it).
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
+            if (k == (int)KeyboardKey.F11) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
             feed.KeyDown((Key)k);
             if (!heldKeys.Contains(k)) heldKeys.Add(k);
         }
@@ -280,8 +292,88 @@ public sealed class WindowHost : IDisposable
         gamepad.Feed(feed);
     }
 
+    /// <summary>
+    /// The mouse as finger 0. Its presses and releases come from the raw button events when the display delivers
+    /// them, in order, so a click inside one frame is a press and a release; raylib's sampled state stands in until
+    /// the first raw event, and where there are none.
+    /// </summary>
+    private void FeedMouse(InputFeed feed)
+    {
+        var mouse = RL.GetMousePosition();
+        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        var pressedNow = down && !sampledDown;
+        sampledDown = down;
+        var moved = false;
+        if (rawButtons is not null)
+        {
+            rawTransitions.Clear();
+            rawButtons.Drain(rawTransitions);
+            // Raw events come from every window: a press counts only over ours; a release always ends our press.
+            var over = RL.IsCursorOnScreen();
+            if (rawTransitions.Count > 0 && rawButtons.TryPointer(out var rootX, out var rootY))
+            {
+                var origin = RL.GetWindowPosition();
+                mouse = new System.Numerics.Vector2(rootX - origin.X, rootY - origin.Y);
+                over = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < RL.GetScreenWidth() && mouse.Y < RL.GetScreenHeight();
+            }
+            for (var i = 0; i < rawTransitions.Count; i++)
+            {
+                if (rawTransitions[i] && over && !mouseDown)
+                {
+                    feed.FingerDown(0, mouse);
+                    mouseDown = true;
+                    moved = true;
+                }
+                else if (!rawTransitions[i] && mouseDown)
+                {
+                    feed.FingerUp(0, mouse);
+                    mouseDown = false;
+                    moved = true;
+                }
+            }
+            if (!rawButtons.Delivering && pressedNow && ++sampledPresses >= 3)
+            {
+                // This display has the extension but sends no raw events: raylib's state is all there is.
+                rawButtons.Dispose();
+                rawButtons = null;
+            }
+        }
+        if (rawButtons is not { Delivering: true })
+        {
+            if (down != mouseDown)
+            {
+                if (down) feed.FingerDown(0, mouse);
+                else feed.FingerUp(0, mouse);
+                mouseDown = down;
+                moved = true;
+            }
+        }
+        else if (down != mouseDown && rawTransitions.Count == 0)
+        {
+            // A release the raw events never told (the button let go elsewhere, a lost event): raylib's state
+            // settles it once the two have disagreed for a few frames.
+            if (++disagreeing >= 3)
+            {
+                if (down) feed.FingerDown(0, mouse);
+                else feed.FingerUp(0, mouse);
+                mouseDown = down;
+                moved = true;
+                disagreeing = 0;
+            }
+        }
+        else
+        {
+            disagreeing = 0;
+        }
+        if (moved) return;
+        if (mouseDown) feed.FingerMove(0, mouse);
+        else feed.Hover(mouse);
+    }
+
     public void Dispose()
     {
+        rawButtons?.Dispose();
+        rawButtons = null;
         // GPU resources go before the window that owns them; the engine's services (the sound device) with the engine.
         if (opened) Renderer?.Dispose();
         Engine?.Dispose(); // none when it could not be made

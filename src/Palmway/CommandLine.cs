@@ -39,7 +39,9 @@ internal sealed record CommandLine
           --seconds S       stop after S seconds of play
           --seed N          seed of the random source (default: 1 headless, the clock in a window)
           --data-dir DIR    where settings and the log are kept
-                            (default: $PALMWAY_DATA_DIR, else $XDG_DATA_HOME/palmway, else ~/.local/share/palmway)
+                            (default: $PALMWAY_DATA_DIR, else on Windows %LOCALAPPDATA%\Palmway, on macOS
+                            ~/Library/Application Support/Palmway, on Linux $XDG_DATA_HOME/palmway, else
+                            ~/.local/share/palmway)
           --width W         window width in pixels (default 540)
           --height H        window height in pixels (default 960)
           --screenshot FILE write a PNG of the window after --frames N (default 60), then exit
@@ -63,7 +65,7 @@ internal sealed record CommandLine
           --help            show this text
 
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
-        Esc goes back or quits; a gamepad's A, stick and B do the same.
+        Esc goes back or quits; a gamepad's A, stick and B do the same. Alt+F4 (Cmd+Q on macOS) quits.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
         4 the data folder cannot be made or another copy of the game is using it, 5 progress could not be saved.

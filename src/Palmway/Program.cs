@@ -14,6 +14,9 @@ public static class Program
     /// <summary>The scene the sandbox plays its levels in.</summary>
     internal const string SandboxScene = GameBoot.MainScene;
 
+    /// <summary>The game's name for its data folder and variables: Palmway on Windows and macOS, palmway on Linux.</summary>
+    internal const string AppName = "Palmway";
+
     /// <summary>Exit code when the data folder cannot be made or another copy of the game holds it.</summary>
     internal const int DataFolderExitCode = 4;
 
@@ -59,12 +62,17 @@ public static class Program
         string dataDirectory;
         try
         {
-            dataDirectory = DataFolder.Resolve("palmway", cl.DataDir);
+            dataDirectory = DataFolder.Resolve(AppName, cl.DataDir);
         }
         catch (InvalidOperationException e)
         {
             stderr.WriteLine($"palmway: {e.Message}");
             return 2;
+        }
+        catch (IOException e)
+        {
+            stderr.WriteLine($"palmway: {e.Message}");
+            return DataFolderExitCode;
         }
 
         if (cl.Record is not null && Replays.RecordTargetProblem(cl.Record, dataDirectory) is { } recordProblem)

@@ -124,7 +124,7 @@ internal static class Replays
         {
             // Only a folder named on the command line: the player's own folder is never a replay's.
             if (cl.DataDir is not null)
-                dataDir = DataFolder.Resolve("palmway", cl.DataDir);
+                dataDir = DataFolder.Resolve(Program.AppName, cl.DataDir);
             else
                 dataDir = temporary = Path.Combine(Path.GetTempPath(), "palmway-replay-" + Guid.NewGuid().ToString("N"));
             DataFolder.Ensure(dataDir);

@@ -27,7 +27,10 @@ internal static class LevelJson
         var sb = new StringBuilder();
         sb.Append("{\n");
         sb.Append($"  \"name\": \"Level_{level.Number}\",\n");
-        sb.Append("  \"components\": [ { \"type\": \"LevelPath\", \"startPoint\": { \"ref\": \"Start\" }, \"endPoint\": { \"ref\": \"End\" } } ],\n");
+        sb.Append("  \"components\": [ { \"type\": \"LevelPath\", \"startPoint\": { \"ref\": \"Start\" }, \"endPoint\": { \"ref\": \"End\" } }");
+        // The title goes with the level, so the screens show the one its description gives.
+        if (level.Title.Length > 0) sb.Append(", { \"type\": \"LevelTitle\", \"title\": ").Append(JsonValue.Create(level.Title).ToJsonString()).Append(" }");
+        sb.Append(" ],\n");
         sb.Append("  \"children\": [\n");
         for (var i = 0; i < children.Count; i++)
         {

@@ -47,6 +47,20 @@ public sealed class AudioSource : Behaviour
         }
     } = 1f;
 
+    /// <summary>
+    /// A level under <see cref="Volume"/>, 0 to 1, for whoever mixes channels (the player's volume settings, ducking):
+    /// it scales everything the source plays, at once, and leaves the volume the game set as it was.
+    /// </summary>
+    public float Gain
+    {
+        get;
+        set
+        {
+            field = float.IsNaN(value) ? 0 : MathX.Clamp01(value);
+            ApplyVolume();
+        }
+    } = 1f;
+
     public bool Loop
     {
         get;
@@ -109,7 +123,7 @@ public sealed class AudioSource : Behaviour
 
     private IAudioDevice Device => device ??= AudioDevices.Of(Engine);
 
-    private float EffectiveVolume(float scale) => Mute ? 0 : Volume * scale;
+    private float EffectiveVolume(float scale) => Mute ? 0 : Volume * Gain * scale;
 
     private void StopMain()
     {

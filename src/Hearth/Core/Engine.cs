@@ -265,7 +265,7 @@ public sealed partial class Engine : IDisposable
     internal void ReportException(Exception e, object? context)
     {
         ExceptionCount++;
-        Log.Error($"{e.GetType().Name} in {context}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        Log.Error($"{e.GetType().Name} in {context}: {e.Message}\n{e.StackTrace}");
         ExceptionThrown?.Invoke(e, context);
     }
 

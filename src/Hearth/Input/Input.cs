@@ -109,6 +109,43 @@ public sealed class Input
     /// <summary>Escape or the gamepad's B went down this frame: back.</summary>
     public bool CancelDown { get; private set; }
 
+    /// <summary>The window has the keyboard focus (true until a host says otherwise).</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The window lost the focus this frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>
+    /// Space or A is held down but a screen's button took its press, so no finger went down. The play area that
+    /// opens under it can take the held key over with <see cref="TakeOverHeldKey"/>.
+    /// </summary>
+    public bool HeldKeyTaken => keyFingerTaken && !keyFingerDown;
+
+    /// <summary>
+    /// Puts the key finger down now, held and not begun, for a key whose press a button took
+    /// (<see cref="HeldKeyTaken"/>): the press that started a run keeps the hand down without being pressed again.
+    /// Answers whether it did.
+    /// </summary>
+    public bool TakeOverHeldKey(Vector2 screenSize)
+    {
+        if (!HeldKeyTaken || IndexOf(KeyFingerId) >= 0) return false;
+        keyFingerTaken = false;
+        keyFingerDown = true;
+        keyFingerPosition = new Vector2(screenSize.X * 0.5f, screenSize.Y * 0.7f);
+        if (fingerCount == MaxFingers) return false;
+        var i = fingerCount++;
+        fingers[i] = new Finger { Id = KeyFingerId, Position = keyFingerPosition, Previous = keyFingerPosition };
+        if (primaryId < 0)
+        {
+            primaryId = KeyFingerId;
+            PointerPosition = keyFingerPosition;
+            PointerHeld = true;
+        }
+        touches[i] = new Touch(KeyFingerId, keyFingerPosition, Vector2.Zero, TouchPhase.Stationary);
+        TouchCount = fingerCount;
+        return true;
+    }
+
     /// <summary>Folds the host's events into this frame's snapshot.</summary>
     internal void Snapshot(InputFeed feed, float unscaledDelta = 0, Vector2 screenSize = default)
     {
@@ -119,6 +156,7 @@ public sealed class Input
         typedCount = 0;
         ScrollDelta = 0;
         PointerDown = PointerUp = false;
+        FocusLost = false;
 
         // Fingers that ended last frame leave now; the rest start the frame stationary.
         var w = 0;
@@ -159,6 +197,10 @@ public sealed class Input
                     if (e.Id < ButtonCount && buttonHeld[e.Id]) { buttonHeld[e.Id] = false; buttonUp[e.Id] = true; }
                     break;
                 case InputFeed.Kind.Axis: if (e.Id < AxisCount) axes[e.Id] = e.Position.X; break;
+                case InputFeed.Kind.Focus:
+                    if (Focused && e.Id == 0) FocusLost = true;
+                    Focused = e.Id != 0;
+                    break;
             }
         }
         feed.events.Clear();

@@ -10,7 +10,7 @@ namespace Hearth;
 /// </summary>
 public sealed class InputFeed
 {
-    internal enum Kind : byte { FingerDown, FingerMove, FingerUp, Hover, KeyDown, KeyUp, Char, Scroll, ButtonDown, ButtonUp, Axis }
+    internal enum Kind : byte { FingerDown, FingerMove, FingerUp, Hover, KeyDown, KeyUp, Char, Scroll, ButtonDown, ButtonUp, Axis, Focus }
 
     internal readonly record struct Event(Kind Kind, int Id, Vector2 Position, char Char);
 
@@ -34,6 +34,9 @@ public sealed class InputFeed
     /// <summary>A gamepad axis now stands at <paramref name="value"/> (clamped to [−1, 1]).</summary>
     public void GamepadAxis(GamepadAxis axis, float value) =>
         events.Add(new Event(Kind.Axis, (int)axis, new Vector2(float.IsNaN(value) ? 0 : Math.Clamp(value, -1f, 1f), 0), default));
+
+    /// <summary>The window gained (<paramref name="focused"/>) or lost the keyboard focus.</summary>
+    public void Focus(bool focused) => events.Add(new Event(Kind.Focus, focused ? 1 : 0, default, default));
 
     /// <summary>Events waiting for the next frame.</summary>
     public int Pending => events.Count;

@@ -68,7 +68,7 @@ public sealed class InputRecording
             {
                 Write(stream);
             }
-            File.Move(temp, full, overwrite: true);
+            FileReplace.Over(temp, full);
         }
         catch
         {
@@ -349,11 +349,13 @@ public sealed class InputRecording
             InputFeed.Kind.Scroll => new(kind, 0, new Vector2(0, F(2)), default),
             InputFeed.Kind.Axis => new(kind, Id<GamepadAxis>(2), new Vector2(Math.Clamp(F(3), -1f, 1f), 0), default),
             InputFeed.Kind.KeyDown or InputFeed.Kind.KeyUp => new(kind, Id<Key>(2), default, default),
-            _ => new(kind, Id<GamepadButton>(2), default, default),
+            InputFeed.Kind.Focus => new(kind, I(2) is var f && f is 0 or 1 ? f : throw new FormatException($"event {index} is a focus that is neither 0 nor 1"), default, default),
+            InputFeed.Kind.ButtonDown or InputFeed.Kind.ButtonUp => new(kind, Id<GamepadButton>(2), default, default),
+            _ => throw new FormatException($"event {index} is of a kind this game does not replay"),
         };
     }
 
-    private static readonly string[] Names = ["down", "move", "up", "hover", "key", "keyup", "char", "scroll", "button", "buttonup", "axis"];
+    private static readonly string[] Names = ["down", "move", "up", "hover", "key", "keyup", "char", "scroll", "button", "buttonup", "axis", "focus"];
 
     private static string NameOf(InputFeed.Kind kind) => Names[(int)kind];
 

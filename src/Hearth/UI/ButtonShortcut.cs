@@ -3,7 +3,7 @@ namespace Hearth;
 /// <summary>
 /// Lets the keyboard and the gamepad press the button or event trigger on its object: Enter, Space or the gamepad's
 /// A press the topmost visible, interactable <see cref="ShortcutRole.Submit"/> target; Escape or B the topmost
-/// <see cref="ShortcutRole.Cancel"/> one. With no cancel target on screen, Escape asks the engine to quit.
+/// <see cref="ShortcutRole.Cancel"/> one. With no cancel target on screen, usable or not, Escape asks the engine to quit.
 /// </summary>
 /// <remarks>
 /// A button is pressed as a pointer would press it (down, up, click), so its looks and listeners behave as they do

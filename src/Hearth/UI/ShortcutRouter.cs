@@ -60,16 +60,18 @@ internal sealed class ShortcutRouter
             {
                 Press(target);
             }
-            else
+            else if (Topmost(ShortcutRole.Cancel, pressableOnly: false) is null)
             {
                 engine.Log.Info("Escape with nothing to go back to: quitting.");
                 engine.Quit();
             }
+            // A back button that is on screen but not usable yet (a result screen showing its reward) takes the
+            // key and does nothing: the screen is not left by quitting the game.
         }
     }
 
     /// <summary>The object of the topmost shortcut of <paramref name="role"/> that is on screen and can be pressed, or null.</summary>
-    internal GameObject? Topmost(ShortcutRole role)
+    internal GameObject? Topmost(ShortcutRole role, bool pressableOnly = true)
     {
         GameObject? best = null;
         var bestCanvas = int.MaxValue;
@@ -78,12 +80,13 @@ internal sealed class ShortcutRouter
         for (var i = 0; i < shortcuts.Count; i++)
         {
             var s = shortcuts[i];
-            if (s.role != role || !s.IsActiveAndEnabled || !CanPress(s.GameObject)) continue;
+            if (s.role != role || !s.IsActiveAndEnabled || (pressableOnly && !CanPress(s.GameObject))) continue;
             var canvas = Canvas.RootOf(s.Transform);
             if (canvas is null) continue;
             if (canvas.refreshedFrame != engine.Time.FrameCount) canvas.Refresh();
             var graphic = TopGraphic(canvas, s.Transform);
-            if (graphic < 0) continue; // nothing of it is drawn
+            // Nothing of it is drawn; a button still fading in counts when any back button will do.
+            if (graphic < 0 && pressableOnly) continue;
             var rank = events!.RankOf(canvas);
             if (rank < bestCanvas || (rank == bestCanvas && graphic > bestGraphic))
             {

@@ -5,7 +5,8 @@ namespace Kiln;
 /// <summary>
 /// Everything the player hears or feels: one looping music channel, one sound-effect channel that layers
 /// overlapping effects as one-shots, a cache of clips by path, the haptics, and the three player switches (music,
-/// sound, vibration off) kept in the settings store as 1 (off) or 0 (on).
+/// sound, vibration off) kept in the settings store as 1 (off) or 0 (on), beside a music and an effects volume kept
+/// as percentages. The music sinks while the game's time scale is below 1.
 /// </summary>
 /// <remarks>Main thread only. <see cref="Init()"/> must run before the play and mute operations.</remarks>
 public sealed partial class SoundVibrationManager : MonoSingleton<SoundVibrationManager>
@@ -50,6 +51,8 @@ public sealed partial class SoundVibrationManager : MonoSingleton<SoundVibration
         // A second Init keeps the channels it made the first time rather than piling up sources.
         audioMusic ??= AddChannel(loop: true);
         audioSound ??= AddChannel(loop: false);
+        ReadVolumes();
+        ApplyMixer();
         VibrationMute = muteVibration;
         Store(Vibration_Mute_Settings_Key, VibrationMute);
         MuteSound(muteSound);

@@ -27,6 +27,14 @@ public sealed class GameMain : Behaviour
 
     private Action<int>? onHpChange;
     private Action<int>? onComboChange;
+    private bool playing;
+    private float timeScaleBeforePause = 1f;
+
+    /// <summary>A level is being played (from <see cref="Play"/> until it is won, lost or left).</summary>
+    public bool IsPlaying => playing;
+
+    /// <summary>The level stands still under the pause menu.</summary>
+    public bool IsPaused { get; private set; }
 
     protected override void Awake()
     {
@@ -58,9 +66,22 @@ public sealed class GameMain : Behaviour
         if (instance == this) instance = null;
     }
 
+    protected override void Update()
+    {
+        if (!playing) return;
+        // Leaving the window for another pauses, as pad Start does; Start again resumes.
+        if (!IsPaused && Input.FocusLost) Pause();
+        else if (Input.GetButtonDown(GamepadButton.Start))
+        {
+            if (IsPaused) Resume();
+            else Pause();
+        }
+    }
+
     /// <summary>The start screen's play: the run starts and the level HUD opens.</summary>
     public void Play()
     {
+        playing = true;
         EventDispatch.LevelGamePlay();
         LevelModel.Instance.LevelStart();
         UIMaker.Instance.ShowPanel<LevelPanel>(EUIName.Level);
@@ -79,7 +100,7 @@ public sealed class GameMain : Behaviour
         UIMaker.Instance.ShowPanel<LosePanel>(EUIName.Lose);
     }
 
-    /// <summary>The HUD's return: leaving a level counts as failing it.</summary>
+    /// <summary>Leaving a level (the pause menu's quit to the start screen) counts as failing it.</summary>
     public void Abandon()
     {
         LeaveLevel();
@@ -87,11 +108,67 @@ public sealed class GameMain : Behaviour
     }
 
     /// <summary>
+    /// The HUD's pause button, Esc, pad Start or B, or the window losing the focus: game time stops (the UI runs on
+    /// real time) and the pause menu opens. Nothing is won or lost while it stands.
+    /// </summary>
+    public void Pause()
+    {
+        if (!playing || IsPaused) return;
+        IsPaused = true;
+        // The press guide's slow motion comes back with the game.
+        timeScaleBeforePause = Time.TimeScale;
+        Time.TimeScale = 0f;
+        UIMaker.Instance.ShowPanel<PausePanel>(EUIName.Pause);
+    }
+
+    /// <summary>The pause menu's resume: the menu closes and the game goes on from the frame it stopped in.</summary>
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        Unpause();
+    }
+
+    /// <summary>The pause menu's restart: the level counts as abandoned and starts again at once.</summary>
+    public void RestartLevel()
+    {
+        if (!IsPaused) return;
+        Unpause();
+        LeaveLevel();
+        LevelModel.Instance.LevelFailed();
+        LevelModel.Instance.LevelDataInit();
+        EventDispatch.LevelNewGame();
+        Play();
+    }
+
+    /// <summary>The pause menu's quit to the start screen: abandoning, as the HUD's return always was.</summary>
+    public void QuitToStart()
+    {
+        if (!IsPaused) return;
+        Unpause();
+        Abandon();
+    }
+
+    /// <summary>Quits the game (the pause menu, or yes to "Quit Palmway?"); the level in play is left unfinished.</summary>
+    public void QuitGame()
+    {
+        if (IsPaused) Unpause();
+        Engine.Quit();
+    }
+
+    private void Unpause()
+    {
+        IsPaused = false;
+        Time.TimeScale = timeScaleBeforePause;
+        UIMaker.Instance.ClosePanel(EUIName.Pause, false);
+    }
+
+    /// <summary>
     /// Closes the level HUD (caching asked for) and a guide still over it: a guide left open would stand over the
     /// next screen with the game at a fifth of its speed. Its close callback ends the guide as its own close would.
     /// </summary>
-    private static void LeaveLevel()
+    private void LeaveLevel()
     {
+        playing = false;
         var maker = UIMaker.Instance;
         maker.ClosePanel(EUIName.Level, true);
         if (maker.TryGetExistPanel(EUIName.Guide, out var guide)) guide!.Close();

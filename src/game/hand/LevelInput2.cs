@@ -13,6 +13,12 @@ public sealed class LevelInput2 : Behaviour
     public bool isPress;
 
     private EventSystem? ui;
+    private bool wasRun;
+    private bool checkHeld;
+
+    /// <summary>The held pointer went down on an interface element that is still there (a HUD button): not the hand's press.</summary>
+    private bool PressedOnLiveInterface() =>
+        (ui ??= EventSystem.Of(Engine)).GetPointer(Input.PrimaryFingerId)?.RawPointerPress is { IsDestroyed: false };
 
     /// <summary>True for a press, false for a release.</summary>
     public event Action<bool>? OnInputValue;
@@ -22,7 +28,28 @@ public sealed class LevelInput2 : Behaviour
 
     protected override void Update()
     {
-        if (!isRun) return;
+        if (!isRun)
+        {
+            wasRun = false;
+            return;
+        }
+        if (!wasRun)
+        {
+            // The press that started the run (the start screen's, or Space that its button took) is still held:
+            // in the next frame, once the start screen has gone, it lowers the hand instead of waiting for another.
+            wasRun = true;
+            checkHeld = true;
+            Input.TakeOverHeldKey(new System.Numerics.Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        }
+        else if (checkHeld)
+        {
+            checkHeld = false;
+            if (!isPress && Input.PointerHeld && !Input.PointerDown && !PressedOnLiveInterface())
+            {
+                isPress = true;
+                OnInputValue?.Invoke(true);
+            }
+        }
         // A frame without touches has nothing over the interface (and nothing to report either).
         if (Input.TouchCount > 0 && (ui ??= EventSystem.Of(Engine)).IsPointerOverGameObject(Input.GetTouch(0).FingerId)) return;
         if (Input.PointerDown)

@@ -36,6 +36,12 @@ public sealed class GamePlay : Behaviour
     /// <summary>The level object built for the current game, or null.</summary>
     public GameObject? levelObj { get; private set; }
 
+    /// <summary>The built level's title, or "" while none is built or it has none.</summary>
+    public string LevelTitleText => levelObj?.GetComponent<LevelTitle>()?.title ?? "";
+
+    /// <summary>The level controller of <paramref name="engine"/>'s main scene, or null.</summary>
+    public static GamePlay? Of(Engine engine) => engine.Scenes.Find("GamePlay")?.GetComponent<GamePlay>();
+
     /// <summary>The current level is lost.</summary>
     public bool isFailed { get; private set; }
 

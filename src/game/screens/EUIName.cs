@@ -9,4 +9,6 @@ public enum EUIName
     Lose = 5,
     GM = 6,
     Guide = 7,
+    Pause = 8,
+    Quit = 9,
 }

@@ -68,7 +68,9 @@ public class GuidePanel : PanelBase
 
     protected override void Update()
     {
-        if (!isShowGuide || !Input.PointerDown) return;
+        // A press already held when the guide opens is the press it asks for.
+        if (!isShowGuide || !(Input.PointerDown || Input.PointerHeld)) return;
+        if (GameMain.Instance is { IsPaused: true }) return; // a press on the pause menu is not the guide's
         HideGuide();
         Close();
     }

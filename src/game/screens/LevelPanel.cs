@@ -16,6 +16,8 @@ public class LevelPanel : PanelBase
     private RectTransform rectCombo = null!;
     private Image imgCombo = null!;
     private Text txtCombo = null!;
+    private Text txtWorth = null!;
+    private Image imgWorth = null!;
     private int lastComboValue;
     private Color colorCombo;
     private float yPos;
@@ -47,12 +49,16 @@ public class LevelPanel : PanelBase
         rectCombo = FindRectTransform("combo");
         imgCombo = Find<Image>("combo/Bg");
         txtCombo = Find<Text>("combo/Value");
+        txtWorth = Find<Text>("combo/Worth");
+        imgWorth = Find<Image>("combo/WorthBg");
         FindButton("Exit/ReturnBtn", ReturnCallback).WithClickSound();
         yPos = rectCombo.AnchoredPosition.Y;
         colorCombo = txtCombo.Color;
         // The badge takes the text's colour; both start invisible.
         txtCombo.Color = colorCombo.WithAlpha(0f);
         imgCombo.Color = colorCombo.WithAlpha(0f);
+        txtWorth.Color = Color.White.WithAlpha(0f);
+        imgWorth.Color = Color.White.WithAlpha(0f);
     }
 
     public override void OnData(PanelOpenEventArgs? args)
@@ -94,29 +100,41 @@ public class LevelPanel : PanelBase
         hpView.SetFill(full > 0 ? hp / (float)full : 0f);
     }
 
-    /// <summary>A new combo pops the badge and lets it vanish 0.41 s later; a drop to 0 or below fades it out.</summary>
+    /// <summary>
+    /// A new combo pops the badge, which stays in its corner with what the combo is worth at the win while the combo
+    /// lives; a drop to 0 or below shows the combo ending, then fades the badge out.
+    /// </summary>
     public void OnLevelComboChange(int combo)
     {
         if (combo == lastComboValue) return;
         lastComboValue = combo;
         txtCombo.Content = combo >= 0 ? NumberText.Times(combo) : "x" + combo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (comboSeq.IsActive) comboSeq.Kill();
         if (combo <= 0)
         {
-            txtCombo.FadeTo(0f, 0.3f).SetEase(Ease.Linear);
-            imgCombo.FadeTo(0f, 0.3f).SetEase(Ease.Linear);
+            txtWorth.Content = ScreenTexts.ComboLost;
+            comboSeq = TweenSystem.Of(Engine).Sequence()
+                .AppendInterval(0.6f)
+                .Append(txtCombo.FadeTo(0f, 0.3f).SetEase(Ease.Linear))
+                .Join(imgCombo.FadeTo(0f, 0.3f).SetEase(Ease.Linear))
+                .Join(txtWorth.FadeTo(0f, 0.3f).SetEase(Ease.Linear))
+                .Join(imgWorth.FadeTo(0f, 0.3f).SetEase(Ease.Linear));
             return;
         }
+        var reward = SimpleConfig.Instance?.LevelReward ?? SimpleConfig.DefaultLevelReward;
+        txtWorth.Content = ScreenTexts.ComboWorth(combo * reward);
         txtCombo.Color = colorCombo;
         imgCombo.Color = colorCombo;
+        txtWorth.Color = Color.White;
+        imgWorth.Color = Color.White;
+        rectCombo.Transform.LocalScale = System.Numerics.Vector3.One;
+        rectCombo.AnchoredPosition = new System.Numerics.Vector2(rectCombo.AnchoredPosition.X, yPos);
         comboSeq = TweenSystem.Of(Engine).Sequence()
             .Append(rectCombo.ScaleTo(1.5f, 0.15f).SetEase(Ease.OutQuad))
             .Join(rectCombo.AnchorPosYTo(yPos + 20, 0.1f).SetEase(Ease.Linear))
             .AppendInterval(0.05f)
             .Append(rectCombo.ScaleTo(1f, 0.1f).SetEase(Ease.OutQuad))
-            .Join(rectCombo.AnchorPosYTo(yPos, 0.1f).SetEase(Ease.OutQuad))
-            .AppendInterval(0.1f)
-            .Append(txtCombo.FadeTo(0f, 0.01f).SetEase(Ease.Linear))
-            .Join(imgCombo.FadeTo(0f, 0.01f).SetEase(Ease.Linear));
+            .Join(rectCombo.AnchorPosYTo(yPos, 0.1f).SetEase(Ease.OutQuad));
     }
 
     public void OnLevelHitInteraction(LevelHitInteractionData hit)
@@ -125,7 +143,8 @@ public class LevelPanel : PanelBase
         if (e != EEmoji.None) emojiView.ShowEmoji(e, hit.Position);
     }
 
-    public void ReturnCallback() => GameMain.Instance?.Abandon();
+    /// <summary>The HUD's button (and Esc, its shortcut) pauses; leaving the level is the pause menu's choice.</summary>
+    public void ReturnCallback() => GameMain.Instance?.Pause();
 
     public override void OnClose()
     {

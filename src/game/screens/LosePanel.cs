@@ -9,6 +9,7 @@ public class LosePanel : PanelBase
     private Image imgTitle = null!;
     private Image imgBtnContinue = null!;
     private Text txtBtnContinue = null!;
+    private Text txtLevel = null!;
     private bool bound;
     private Action enableButton = null!;
 
@@ -19,6 +20,7 @@ public class LosePanel : PanelBase
     private void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
+        txtLevel = Find<Text>("LevelInfo");
         imgTitle = Find<Image>("Title");
         btnContinue = FindButton("NextBtn", OnBtnContinue).WithClickSound();
         imgBtnContinue = Find<Image>("NextBtn");
@@ -35,6 +37,7 @@ public class LosePanel : PanelBase
         }
         // The counter would otherwise show whatever number its layout holds.
         diamondView.SetNum(LevelModel.Instance.diamond);
+        txtLevel.Content = ScreenTexts.LevelLine(LevelModel.Instance.LevelIndex, GamePlay.Of(Engine)?.LevelTitleText);
         ShowBtn();
     }
 

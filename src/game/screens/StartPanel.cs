@@ -10,7 +10,11 @@ public class StartPanel : PanelBase
     private DiamondView diamondView = null!;
     private Image imgBtnPlay = null!;
     private Tween fadeTween;
+    private Text txtLevel = null!;
     private bool bound;
+    private readonly Action onNewGame;
+
+    public StartPanel() => onNewGame = ShowLevel;
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Start, Bind);
 
@@ -19,8 +23,10 @@ public class StartPanel : PanelBase
         LayoutBinding.Checked(AddSubView<SettingFoldMenuView>("Settings"), "Settings");
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
         imgBtnPlay = Find<Image>("PlayBtn/Image");
+        txtLevel = Find<Text>("LevelInfo");
         SetOtherImage();
         AddButtonDrag();
+        FindButton("QuitBtn", OnBtnQuit).WithClickSound();
     }
 
     public override void OnData(PanelOpenEventArgs? args)
@@ -31,8 +37,24 @@ public class StartPanel : PanelBase
             return;
         }
         diamondView.SetNum(LevelModel.Instance.diamond);
+        ShowLevel();
         BtnPlayShow();
     }
+
+    // The level is built just after the screen opens; its title comes with it.
+    public override void RegisterEvent()
+    {
+        if (bound) EventManager.Instance.RegisterEvent(EventDefine.LevelNewGameEvent, onNewGame);
+    }
+
+    public override void UnregisterEvent()
+    {
+        if (bound) EventManager.Instance.RemoveEvent(EventDefine.LevelNewGameEvent, onNewGame);
+    }
+
+    /// <summary>The level the play area starts: its number and its title.</summary>
+    public void ShowLevel() =>
+        txtLevel.Content = ScreenTexts.LevelLine(LevelModel.Instance.LevelIndex, GamePlay.Of(Engine)?.LevelTitleText);
 
     public void SetOtherImage() => Find<Image>("Other").Enabled = false;
 
@@ -58,6 +80,12 @@ public class StartPanel : PanelBase
         ButtonSound.Play();
         Close();
         GameMain.Instance?.Play();
+    }
+
+    /// <summary>The quit button, and Esc through it: the game asks before it quits.</summary>
+    public void OnBtnQuit()
+    {
+        if (!UIMaker.Instance.IsExistPanel(EUIName.Quit)) UIMaker.Instance.ShowPanel<QuitPanel>(EUIName.Quit);
     }
 
     public override void OnClose()

@@ -27,6 +27,8 @@ public sealed class UIMaker : Singleton<UIMaker>, IUIMake
         Add(EUIName.Lose, EUILayer.Up, typeof(LosePanel), "UI/Settlement/LosePanel");
         Add(EUIName.GM, EUILayer.Top, typeof(GMPanel), "UI/GM/GMPanel");
         Add(EUIName.Guide, EUILayer.Top, typeof(GuidePanel), "UI/Guide/GuidePanel");
+        Add(EUIName.Pause, EUILayer.Top, typeof(PausePanel), "UI/Pause/PausePanel");
+        Add(EUIName.Quit, EUILayer.Top, typeof(QuitPanel), "UI/Pause/QuitPanel");
         foreach (var (name, info) in dataDict) nameDict[info.uiResPath] = name;
         iconDict[EIconType.Common] = "Icons/Common/";
     }

@@ -15,9 +15,11 @@ public class WinPanel : PanelBase
     private Image imgBtnContinue = null!;
     private Text txtBtnContinue = null!;
     private GameObject goAward = null!;
+    private GameObject goNoCombo = null!;
     private Text txtAward = null!;
     private RectTransform parent = null!;
     private GameObject diamondPrefab = null!;
+    private Text txtLevel = null!;
     private bool bound;
 
     private readonly List<Image> flying = [];
@@ -30,6 +32,7 @@ public class WinPanel : PanelBase
     private void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
+        txtLevel = Find<Text>("LevelInfo");
         rectTitle = FindRectTransform("Title");
         btnContinue = FindButton("NextBtn", OnBtnContinue).WithClickSound();
         imgBtnContinue = Find<Image>("NextBtn");
@@ -38,7 +41,9 @@ public class WinPanel : PanelBase
         txtAward = Find<Text>("Award/Text");
         parent = FindRectTransform("ShowEffect");
         diamondPrefab = FindGameObject("ShowEffect/Prefab");
+        goNoCombo = FindGameObject("NoCombo");
         goAward.SetActive(false);
+        goNoCombo.SetActive(false);
     }
 
     public override void OnData(PanelOpenEventArgs? args)
@@ -49,6 +54,7 @@ public class WinPanel : PanelBase
             return;
         }
         diamondView.SetNum(LevelModel.Instance.diamond);
+        txtLevel.Content = ScreenTexts.LevelLine(LevelModel.Instance.LevelIndex, GamePlay.Of(Engine)?.LevelTitleText);
         rectTitle.Transform.LocalScale = new Vector3(4, 4, 4);
         imgBtnContinue.Color = Color.White.WithAlpha(0f);
         txtBtnContinue.Color = Color.White.WithAlpha(0f);
@@ -70,6 +76,8 @@ public class WinPanel : PanelBase
         yield return Wait.Seconds(0.6f);
 
         goAward.SetActive(true);
+        // Without a combo there is no bonus; say what would have earned one.
+        goNoCombo.SetActive(LevelModel.Instance.Combo <= 0);
         yield return Wait.Seconds(0.3f);
 
         var c = LevelModel.Instance.Combo * Reward;

@@ -143,7 +143,10 @@ public sealed class FlowTests
         w.Until(() => w.IsOpen(EUIName.Guide), 60, "the press guide");
         Assert.Equal(0.2f, w.Engine.Time.TimeScale);
         w.Record();
-        w.Host.TapKey(Key.Escape); // the HUD's return, under the guide
+        w.Host.TapKey(Key.Escape); // the HUD's pause, under the guide
+        w.Until(() => w.IsOpen(EUIName.Pause), 2, "the pause menu");
+        Assert.Equal(0f, w.Engine.Time.TimeScale);
+        w.TapButton(EUIName.Pause, "Box/HomeBtn");
         w.Until(() => w.IsOpen(EUIName.Start) && !w.IsOpen(EUIName.Level), 2, "the start screen");
         w.Host.RunFrames(2);
         Assert.Equal([EUIName.Start], w.OpenPanels());
@@ -152,7 +155,7 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void Abandoning_from_the_hud_counts_as_a_failure_and_the_next_play_of_the_level_is_a_restart()
+    public void Abandoning_from_the_pause_menu_counts_as_a_failure_and_the_next_play_of_the_level_is_a_restart()
     {
         using var w = new FlowWorld(storedLevel: 2);
         w.ToStart();
@@ -160,6 +163,8 @@ public sealed class FlowTests
         w.Host.Release();
         w.Record();
         w.TapButton(EUIName.Level, "Exit/ReturnBtn");
+        w.Until(() => w.IsOpen(EUIName.Pause), 2, "the pause menu");
+        w.TapButton(EUIName.Pause, "Box/HomeBtn");
         w.Until(() => w.IsOpen(EUIName.Start) && !w.IsOpen(EUIName.Level), 2, "the start screen");
         Assert.Equal([EventDefine.LevelNewGameEvent], w.Journal);
         Assert.Equal(2, w.StoredLevel);

@@ -29,7 +29,7 @@ public class LevelPanelTests
     }
 
     [Fact]
-    public void A_new_combo_pops_the_badge_which_vanishes_041_s_later()
+    public void A_new_combo_pops_the_badge_which_stays_with_what_it_is_worth_while_the_combo_lives()
     {
         using var world = new ScreenWorld();
         var panel = world.Open<LevelPanel>(EUIName.Level);
@@ -46,17 +46,16 @@ public class LevelPanelTests
         world.RunSeconds(0.1f);
         Assert.True(badge.Transform.LocalScale.X > 1.2f, $"popping: {badge.Transform.LocalScale}");
         Assert.True(badge.AnchoredPosition.Y > restY + 15, "lifted");
-        world.RunSeconds(0.25f);
-        Assert.Equal(1f, value.Color.A, 3); // still shown at 0.35 s
-        world.RunSeconds(0.1f);
-        Assert.Equal(0f, value.Color.A, 3);
-        Assert.Equal(0f, bg.Color.A, 3);
+        world.RunSeconds(3f);
+        Assert.Equal(1f, value.Color.A, 3); // still shown while the combo lives
+        Assert.Equal(1f, bg.Color.A, 3);
+        Assert.Equal("\u00b7 15 diamonds", panel.Find<Text>("combo/Worth").Content); // 3 × the default 5
         Assert.Equal(1f, badge.Transform.LocalScale.X, 3);
         Assert.Equal(restY, badge.AnchoredPosition.Y, 3);
     }
 
     [Fact]
-    public void The_same_combo_again_changes_nothing_and_a_drop_to_0_reads_x0_and_fades_over_03_s()
+    public void The_same_combo_again_changes_nothing_and_a_drop_to_0_reads_x0_combo_lost_and_then_fades_over_03_s()
     {
         using var world = new ScreenWorld();
         var panel = world.Open<LevelPanel>(EUIName.Level);
@@ -66,13 +65,17 @@ public class LevelPanelTests
         world.RunSeconds(0.3f);
         EventDispatch.LevelComboChange(4); // would pop again if taken as new
         world.RunSeconds(0.2f);
-        Assert.Equal(0f, value.Color.A, 3);
+        Assert.Equal(1f, value.Color.A, 3);
+        Assert.Equal(1f, panel.Transform.Find("combo")!.LocalScale.X, 3); // no second pop
 
         EventDispatch.LevelComboChange(5);
         world.Step();
         EventDispatch.LevelComboChange(0);
         Assert.Equal("x0", value.Content);
-        world.RunSeconds(0.15f);
+        Assert.Equal("combo lost", panel.Find<Text>("combo/Worth").Content);
+        world.RunSeconds(0.5f);
+        Assert.Equal(1f, value.Color.A, 3); // the ending is shown first
+        world.RunSeconds(0.25f);
         Assert.InRange(value.Color.A, 0.3f, 0.7f);
         Assert.InRange(bg.Color.A, 0.3f, 0.7f);
         world.RunSeconds(0.2f);

@@ -31,6 +31,9 @@ public class ResultPanelTests
         world.Click(panel, "NextBtn");
         Assert.False(panel.IsDestroyed); // the click did nothing
         Assert.Equal(flying, panel.FindTransform("ShowEffect")!.ChildCount - 1);
+        // No bonus is explained; a bonus needs no explaining.
+        Assert.Equal(combo == 0, panel.FindGameObject("NoCombo").ActiveInHierarchy);
+        Assert.Equal("no combo: slap the fans in a row", panel.Find<Text>("NoCombo").Content);
 
         world.RunSeconds(0.2f);
         Assert.True(panel.CanContinue);

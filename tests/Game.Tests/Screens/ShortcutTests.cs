@@ -16,7 +16,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void Enter_plays_from_the_start_screen_and_Escape_abandons_the_level_back_to_it()
+    public void Enter_plays_from_the_start_screen_Escape_pauses_the_level_and_Escape_again_resumes_it()
     {
         using var world = new ScreenWorld();
         new GameObject("GameMain").AddComponent<GameMain>();
@@ -28,9 +28,47 @@ public class ShortcutTests
         Assert.True(UIMaker.Instance.TryGetExistPanel(EUIName.Level, out var level));
 
         Tap(world, Key.Escape);
-        Assert.True(level!.IsDestroyed);
+        Assert.False(level!.IsDestroyed);
+        Assert.True(UIMaker.Instance.TryGetExistPanel(EUIName.Pause, out var pause));
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        Assert.False(LevelModel.Instance.isFailLevel);
+
+        Tap(world, Key.Escape);
+        Assert.True(pause!.IsDestroyed);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        Assert.False(world.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_on_the_start_screen_asks_before_quitting_and_on_a_result_screen_never_quits()
+    {
+        using var world = new ScreenWorld();
+        new GameObject("GameMain").AddComponent<GameMain>();
+        world.Step(3);
+        Tap(world, Key.Escape);
+        Assert.True(UIMaker.Instance.TryGetExistPanel(EUIName.Quit, out var quit));
+        Assert.False(world.Engine.QuitRequested);
+        Tap(world, Key.Escape); // no: stay
+        Assert.True(quit!.IsDestroyed);
         Assert.True(UIMaker.Instance.TryGetExistPanel(EUIName.Start, out _));
-        Assert.True(LevelModel.Instance.isFailLevel);
+        Assert.False(world.Engine.QuitRequested);
+        Tap(world, Key.Escape);
+        Tap(world, Key.Enter); // yes
+        Assert.True(world.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_on_the_lose_screen_does_nothing_until_its_button_works_then_is_its_button()
+    {
+        using var world = new ScreenWorld();
+        var lose = world.Open<LosePanel>(EUIName.Lose);
+        Tap(world, Key.Escape);
+        Assert.False(lose.IsDestroyed);
+        Assert.False(world.Engine.QuitRequested);
+        world.RunSeconds(1.5f);
+        Tap(world, Key.Escape);
+        Assert.True(lose.IsDestroyed);
+        Assert.False(world.Engine.QuitRequested);
     }
 
     [Fact]

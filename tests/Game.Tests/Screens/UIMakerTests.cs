@@ -12,7 +12,7 @@ public sealed class UIMakerTests : IDisposable
     public void Dispose() => h.Dispose();
 
     [Fact]
-    public void The_table_registers_the_seven_panels_in_identifier_order_all_closing_and_stacking()
+    public void The_table_registers_the_panels_in_identifier_order_all_closing_and_stacking()
     {
         var maker = UIMaker.Instance;
         Assert.Equal(
@@ -24,6 +24,8 @@ public sealed class UIMakerTests : IDisposable
             (EUIName.Lose, "UI/Settlement/LosePanel", EUILayer.Up, typeof(LosePanel)),
             (EUIName.GM, "UI/GM/GMPanel", EUILayer.Top, typeof(GMPanel)),
             (EUIName.Guide, "UI/Guide/GuidePanel", EUILayer.Top, typeof(GuidePanel)),
+            (EUIName.Pause, "UI/Pause/PausePanel", EUILayer.Top, typeof(PausePanel)),
+            (EUIName.Quit, "UI/Pause/QuitPanel", EUILayer.Top, typeof(QuitPanel)),
         ], maker.dataDict.Select(p => (p.Key, p.Value.uiResPath, p.Value.uiLayer, p.Value.uiType)));
         Assert.All(maker.dataDict.Values, i => Assert.Equal((EUIDestroy.Close, EUIArrange.Stack), (i.uiDestory, i.uiArrange)));
         Assert.Equal(EUIName.Level, maker.GetUIName("UI/Level/LevelPanel"));

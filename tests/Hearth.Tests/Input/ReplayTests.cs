@@ -10,7 +10,7 @@ public class ReplayTests
     {
         var i = e.Input;
         return $"{e.Time.FrameCount}:{e.Time.UnscaledDeltaTime:R} {e.Screen.Width}x{e.Screen.Height} down={i.PointerDown} held={i.PointerHeld} up={i.PointerUp} " +
-            $"at={i.PointerPosition} touches={i.TouchCount} side={i.SideAxis:R} submit={i.SubmitDown} space={i.GetKey(Key.Space)} x={i.GetButton(GamepadButton.X)} typed={i.TypedChars.ToString()}";
+            $"at={i.PointerPosition} touches={i.TouchCount} side={i.SideAxis:R} submit={i.SubmitDown} space={i.GetKey(Key.Space)} x={i.GetButton(GamepadButton.X)} typed={i.TypedChars.ToString()} focus={i.Focused}/{i.FocusLost}";
     }
 
     [Fact]
@@ -36,6 +36,7 @@ public class ReplayTests
             seen.Add(Seen(w.Engine));
             h.Resize(600, 800);
             h.PressButton(GamepadButton.X);
+            w.Engine.InputFeed.Focus(false); // the window left in the background
             w.Engine.Step(0.02f); // a window's uneven frame
             seen.Add(Seen(w.Engine));
             h.ReleaseKey(Key.Space);
@@ -110,6 +111,7 @@ public class ReplayTests
     [InlineData("[[1, \"char\", 70000]]", "a character outside 0..65535")]
     [InlineData("[[1, \"key\", 32, 5]]", "has 2 values, not 1")]
     [InlineData("[7]", "is not a list of a frame")]
+    [InlineData("[[1, \"focus\", 2]]", "a focus that is neither 0 nor 1")]
     public void Damaged_events_are_refused(string events, string expected)
     {
         var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");

@@ -184,4 +184,80 @@ public sealed class SoundVibrationManagerTests : IDisposable
         m.VibrateByPlatform();
         Assert.Equal([HapticType.MediumImpact, HapticType.HeavyImpact], Haptics.Pulses.Select(p => p.Type));
     }
+
+    private float VolumeOf(string clip)
+    {
+        var voices = new List<NullAudioDevice.VoiceInfo>();
+        Device.GetPlaying(voices);
+        return voices.Single(v => v.Clip.Name == clip).Volume;
+    }
+
+    [Theory]
+    [InlineData(null, 1f, false)] // missing: full volume, nothing written
+    [InlineData(40, 0.4f, false)]
+    [InlineData(0, 0f, false)]
+    [InlineData(250, 1f, true)]
+    [InlineData(-7, 0f, true)]
+    public void Init_reads_the_volumes_and_clamps_one_out_of_range_with_a_warning(int? stored, float level, bool clamped)
+    {
+        if (stored is { } v)
+        {
+            h.Engine.Settings.SetInt("Music_Volume_Settings_Key", v);
+            h.Engine.Settings.SetInt("Sound_Volume_Settings_Key", v);
+        }
+
+        var m = Started();
+
+        Assert.Equal([level, level], [m.MusicVolume, m.EffectsVolume]);
+        var warnings = h.Log.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("_Volume_Settings_Key", StringComparison.Ordinal));
+        Assert.Equal(clamped ? 2 : 0, warnings); // one for each key
+        if (stored is null) Assert.False(h.Engine.Settings.HasKey("Music_Volume_Settings_Key"));
+        else Assert.Equal((int)(level * 100), h.Engine.Settings.GetInt("Music_Volume_Settings_Key", -99));
+    }
+
+    [Fact]
+    public void The_volumes_scale_what_plays_at_once_and_are_stored_as_percentages()
+    {
+        var m = Started();
+        m.PlayerMusic("bgm", 0.8f);
+        m.PlaySound("clap", 1f);
+        Settle();
+
+        m.MusicVolume = 0.5f;
+        m.EffectsVolume = 0.25f;
+
+        Assert.Equal(0.4f, VolumeOf("bgm"), 3);
+        Assert.Equal(0.25f, VolumeOf("clap"), 3);
+        Assert.Equal(0.8f, m.audioMusic!.Volume); // the volume the music was started with stays
+        Assert.Equal(50, h.Engine.Settings.GetInt("Music_Volume_Settings_Key"));
+        Assert.Equal(25, h.Engine.Settings.GetInt("Sound_Volume_Settings_Key"));
+
+        m.EffectsVolume = 3f; // clamped
+        Assert.Equal(1f, m.EffectsVolume);
+        m.PlayButtonSound();
+        Settle();
+        Assert.Equal(1f, VolumeOf("UIButton"));
+    }
+
+    [Fact]
+    public void Music_sinks_while_time_runs_slow_or_stops_and_rises_again()
+    {
+        var m = Started();
+        m.PlayerMusic("bgm", 1f);
+        Settle();
+
+        h.Engine.Time.TimeScale = 0.2f;
+        h.Host.RunFrames(60);
+        Assert.Equal(SoundVibrationManager.DuckLevel, VolumeOf("bgm"), 3);
+        h.Engine.Time.TimeScale = 0f; // paused: sinks as well, on real time
+        h.Host.RunFrames(5);
+        Assert.Equal(SoundVibrationManager.DuckLevel, VolumeOf("bgm"), 3);
+
+        h.Engine.Time.TimeScale = 1f;
+        h.Host.RunFrames(3);
+        var rising = VolumeOf("bgm");
+        Assert.InRange(rising, SoundVibrationManager.DuckLevel + 0.01f, 0.99f); // a fade, not a jump
+        h.Host.RunFrames(60);
+        Assert.Equal(1f, VolumeOf("bgm"), 3);
+    }
 }

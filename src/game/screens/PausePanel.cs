@@ -1,0 +1,44 @@
+using Hearth;
+using Kiln;
+
+/// <summary>
+/// The menu over a paused level: resume, restart the level, the sound and vibration switches, the music and effects volumes,
+/// quit to the start screen (abandoning the level) and quit the game. Esc, B and pad Start resume. It runs while the
+/// game's time stands still, so nothing in it waits on game time.
+/// </summary>
+public class PausePanel : PanelBase
+{
+    private bool bound;
+
+    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Pause, Bind);
+
+    private void Bind()
+    {
+        LayoutBinding.Checked(AddSubView<SoundToggle>("Box/SoundToggle"), "Box/SoundToggle");
+        LayoutBinding.Checked(AddSubView<VibrationToggle>("Box/VibrationToggle"), "Box/VibrationToggle");
+        // The two volumes apply as they move and are stored by the sound manager.
+        var music = Find<Slider>("Box/MusicVolume");
+        music.SetValueWithoutNotify(SoundVibrationManager.Instance.MusicVolume);
+        music.OnValueChanged.AddListener(static v => SoundVibrationManager.Instance.MusicVolume = v);
+        var effects = Find<Slider>("Box/EffectsVolume");
+        effects.SetValueWithoutNotify(SoundVibrationManager.Instance.EffectsVolume);
+        effects.OnValueChanged.AddListener(static v => SoundVibrationManager.Instance.EffectsVolume = v);
+        FindButton("Box/ResumeBtn", OnBtnResume).WithClickSound();
+        FindButton("Box/RestartBtn", OnBtnRestart).WithClickSound();
+        FindButton("Box/HomeBtn", OnBtnHome).WithClickSound();
+        FindButton("Box/QuitBtn", OnBtnQuit).WithClickSound();
+    }
+
+    public override void OnData(PanelOpenEventArgs? args)
+    {
+        if (!bound) LayoutBinding.Refuse(this);
+    }
+
+    public void OnBtnResume() => GameMain.Instance?.Resume();
+
+    public void OnBtnRestart() => GameMain.Instance?.RestartLevel();
+
+    public void OnBtnHome() => GameMain.Instance?.QuitToStart();
+
+    public void OnBtnQuit() => GameMain.Instance?.QuitGame();
+}
