@@ -89,6 +89,13 @@ public sealed class LevelWatchTests : IDisposable
             Assert.Equal(1, watch.Rebuilds);
             Assert.NotNull(host.Engine.Scenes.Find("Fan_Edited"));
 
+            // A file that reads but asks for more than a level may hold is refused the same way, and the game plays on.
+            File.WriteAllText(level, good.Replace("[0.33,0,14.124]", "[0.33,0,140000]", StringComparison.Ordinal));
+            Assert.True(StepUntil(host, () => sandbox.Notice?.Contains("out of the level", StringComparison.Ordinal) == true, 5), sandbox.Notice);
+            host.RunFrames(5);
+            Assert.Equal(1, watch.Rebuilds);
+            Assert.False(host.Engine.QuitRequested);
+
             File.WriteAllText(level, good);
             Assert.True(StepUntil(host, () => watch.Rebuilds == 2, 5));
             Assert.Null(sandbox.Notice);
