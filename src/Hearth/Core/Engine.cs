@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
         Options = options;
         DataDirectory = DataFolder.Ensure(options.DataDirectory);
         Log = new Log(options.LogFileName is null ? null : Path.Combine(DataDirectory, options.LogFileName), options.ConsoleLog) { ConsoleLevel = options.ConsoleLevel };
+        if (options.LogHeader is { } header) Log.Info(header);
         Time = new Time(options.RealClock);
         Input = new Input();
         InputFeed = new InputFeed();
