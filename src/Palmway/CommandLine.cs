@@ -28,6 +28,7 @@ internal sealed record CommandLine
     public string? Replay { get; init; }
     public bool Window { get; init; }
     public bool Watch { get; init; }
+    public string? SoundLog { get; init; }
 
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
@@ -63,6 +64,8 @@ internal sealed record CommandLine
           --window          with --replay: play it back in the window at normal speed
           --watch           with --sandbox: rebuild the level when the level tool's description or the
                             level files change (run from the repository)
+          --sound-log FILE  write a line "FRAME NAME" to FILE for each sound started and each change of music
+                            ("812 clap", "1490 music:bgm_level"), headless and in the window
           --version         print the game's version and exit
           --help            show this text
 
@@ -119,6 +122,7 @@ internal sealed record CommandLine
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
+                    "--sound-log" => result with { SoundLog = Value() },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }

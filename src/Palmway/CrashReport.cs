@@ -12,7 +12,7 @@ namespace Palmway;
 internal static class CrashReport
 {
     /// <summary>Exit code of a run that crashed.</summary>
-    public const int ExitCode = 5;
+    public const int ExitCode = 6;
 
     /// <summary>Lines of the log the report ends with.</summary>
     public const int LogLines = 40;

@@ -270,6 +270,7 @@ public static class Program
     /// </summary>
     internal static (Sandbox? Sandbox, FlowBot? Bot) Boot(Engine engine, CommandLine cl, TextWriter stdout, bool bot = true)
     {
+        if (cl.SoundLog is { } soundLog) Kiln.SoundLog.Of(engine).Open(soundLog);
         if (cl.Demo)
         {
             engine.Boot(DemoScene);
