@@ -73,7 +73,7 @@ internal sealed record CommandLine
         Esc goes back or quits; a gamepad's A, stick and B do the same. Alt+F4 (Cmd+Q on macOS) quits.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
-        4 the data folder cannot be made or another copy of the game is using it, 5 the game crashed (the report
+        4 the data folder cannot be made or another copy of the game is using it, 6 the game crashed (the report
         crash-<time>.txt is in the data folder).
         """;
 
