@@ -79,7 +79,7 @@ internal sealed record CommandLine
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
         4 the data folder cannot be made or another copy of the game is using it, 5 progress could not be saved,
-        6 the game crashed (the report crash-<time>.txt is in the data folder).
+        6 the game crashed (the report crash-<time>.txt is in the data folder), 7 a replay diverged.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
