@@ -168,7 +168,7 @@ public class ScreenShotTests
         win.Run(1.2);
         var shot = win.Shoot("start-landscape");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        var parts = new[] { "Settings/SettingBtn", "Diamond/Bg", "Logo", "PlayBtn/Image", "PlayBtn/LabelBg", "ControlsBg" };
+        var parts = new[] { "Settings/SettingBtn", "Diamond/Bg", "QuitBtn", "Logo", "LevelBg", "PlayBtn/Image", "PlayBtn/LabelBg", "ControlsBg" };
         var rects = parts.Select(p => PixelRect.Of(panel, p)).ToArray();
         for (var i = 0; i < parts.Length; i++)
         {
