@@ -175,6 +175,7 @@ public sealed class GameMain : Behaviour
     {
         IsPaused = false;
         Time.TimeScale = timeScaleBeforePause;
+        if (UIMaker.Instance.TryGetExistPanel(EUIName.Keys, out var keys)) keys!.Close();
         UIMaker.Instance.ClosePanel(EUIName.Pause, false);
     }
 

@@ -2,7 +2,7 @@ using Hearth;
 using Kiln;
 
 /// <summary>
-/// The menu over a paused level: resume, restart the level, the sound and vibration switches, the music and effects volumes,
+/// The menu over a paused level: resume, restart the level, the sound and vibration switches, the music and effects volumes, the key bindings,
 /// quit to the start screen (abandoning the level) and quit the game. Esc, B and pad Start resume. It runs while the
 /// game's time stands still, so nothing in it waits on game time.
 /// </summary>
@@ -25,6 +25,7 @@ public class PausePanel : PanelBase
         effects.OnValueChanged.AddListener(static v => SoundVibrationManager.Instance.EffectsVolume = v);
         FindButton("Box/ResumeBtn", OnBtnResume).WithClickSound();
         FindButton("Box/RestartBtn", OnBtnRestart).WithClickSound();
+        FindButton("Box/KeysBtn", OnBtnKeys).WithClickSound();
         FindButton("Box/HomeBtn", OnBtnHome).WithClickSound();
         FindButton("Box/QuitBtn", OnBtnQuit).WithClickSound();
     }
@@ -37,6 +38,11 @@ public class PausePanel : PanelBase
     public void OnBtnResume() => GameMain.Instance?.Resume();
 
     public void OnBtnRestart() => GameMain.Instance?.RestartLevel();
+
+    public void OnBtnKeys()
+    {
+        if (!UIMaker.Instance.IsExistPanel(EUIName.Keys)) UIMaker.Instance.ShowPanel<KeysPanel>(EUIName.Keys);
+    }
 
     public void OnBtnHome() => GameMain.Instance?.QuitToStart();
 

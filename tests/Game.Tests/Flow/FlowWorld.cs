@@ -11,10 +11,11 @@ namespace Game.Tests.Flow;
 /// </summary>
 internal sealed class FlowWorld : IDisposable
 {
-    public FlowWorld(string? dataDirectory = null, int? storedLevel = null)
+    public FlowWorld(string? dataDirectory = null, int? storedLevel = null, Action<Settings>? stored = null)
     {
         Game = new GameHarness(dataDirectory);
         if (storedLevel is { } level) Engine.Settings.SetInt(LevelModel.levelIndexKey, level);
+        stored?.Invoke(Engine.Settings);
         Host.Boot("Scenes/Boot");
     }
 
