@@ -171,6 +171,25 @@ public sealed class GameMain : Behaviour
         Engine.Quit();
     }
 
+    /// <summary>
+    /// A tester's jump (the level buttons of the F1 panel): <paramref name="level"/> becomes the player's stored level
+    /// and starts at once, from whatever screen is showing; a level left for it is not recorded as failed.
+    /// </summary>
+    public void JumpToLevel(int level)
+    {
+        if (level < 1) return;
+        if (IsPaused) Unpause();
+        if (playing) LeaveLevel();
+        var maker = UIMaker.Instance;
+        foreach (var name in (ReadOnlySpan<EUIName>)[EUIName.Start, EUIName.Win, EUIName.Lose, EUIName.Quit])
+            if (maker.TryGetExistPanel(name, out var panel)) panel!.Close();
+        LevelModel.Instance.LevelIndex = level;
+        LevelModel.Instance.SaveLevelIndex();
+        LevelModel.Instance.LevelDataInit();
+        EventDispatch.LevelNewGame();
+        Play();
+    }
+
     private void Unpause()
     {
         IsPaused = false;
