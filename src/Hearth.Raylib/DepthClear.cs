@@ -8,13 +8,13 @@ internal static partial class DepthClear
     private const uint DepthBufferBit = 0x00000100;
     private static bool unavailable;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    [LibraryImport(GlLibrary.Linux, EntryPoint = "glClear")]
     private static partial void GlClearLinux(uint mask);
 
-    [LibraryImport("opengl32.dll", EntryPoint = "glClear")]
+    [LibraryImport(GlLibrary.Windows, EntryPoint = "glClear")]
     private static partial void GlClearWindows(uint mask);
 
-    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glClear")]
+    [LibraryImport(GlLibrary.MacOS, EntryPoint = "glClear")]
     private static partial void GlClearMac(uint mask);
 
     /// <summary>Clears depth; false when the OpenGL library cannot be reached (the camera then draws without a clear).</summary>

@@ -11,13 +11,13 @@ internal static partial class GlFlush
 {
     private static bool unavailable;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    [LibraryImport(GlLibrary.Linux, EntryPoint = "glFlush")]
     private static partial void GlFlushLinux();
 
-    [LibraryImport("opengl32.dll", EntryPoint = "glFlush")]
+    [LibraryImport(GlLibrary.Windows, EntryPoint = "glFlush")]
     private static partial void GlFlushWindows();
 
-    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFlush")]
+    [LibraryImport(GlLibrary.MacOS, EntryPoint = "glFlush")]
     private static partial void GlFlushMac();
 
     /// <summary>Flushes; false when the OpenGL library cannot be reached (the frame is then flushed at the swap as before).</summary>

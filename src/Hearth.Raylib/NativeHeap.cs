@@ -9,7 +9,12 @@ namespace Hearth.Raylib;
 /// our back (what it worked with while compiling a shader, scene memory it outgrew), so the heap is also trimmed
 /// once every <see cref="TrimEveryFrames"/> frames: a trim costs about a millisecond, too much for every frame.
 /// </summary>
-internal static partial class NativeHeap
+/// <remarks>
+/// Only glibc's allocator keeps freed memory this way and can be told to give it back (malloc_trim); the allocators
+/// of Windows and macOS return it themselves, and other C libraries on Linux (musl) have no such call. The call is
+/// looked up once, so where it is missing the frames go on without it instead of failing at the first trim.
+/// </remarks>
+internal static unsafe class NativeHeap
 {
     /// <summary>Two seconds at 60 frames a second.</summary>
     public const int TrimEveryFrames = 120;
@@ -30,9 +35,16 @@ internal static partial class NativeHeap
         freed = false;
         sinceTrim = 0;
         TrimCount++;
-        if (OperatingSystem.IsLinux()) Trim(0);
+        if (Trim is not null) Trim(0);
     }
 
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int Trim(nuint pad);
+    /// <summary>glibc's malloc_trim, or null where it has none.</summary>
+    internal static readonly delegate* unmanaged[Cdecl]<nuint, int> Trim = FindTrim(HostPlatform.Os);
+
+    /// <summary>glibc's malloc_trim on <paramref name="os"/>; null on the systems that have nothing to trim, or without glibc.</summary>
+    internal static delegate* unmanaged[Cdecl]<nuint, int> FindTrim(HostOs os)
+    {
+        if (os != HostOs.Linux || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return null;
+        return NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim) ? (delegate* unmanaged[Cdecl]<nuint, int>)trim : null;
+    }
 }

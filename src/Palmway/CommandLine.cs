@@ -22,11 +22,13 @@ internal sealed record CommandLine
     public int? Levels { get; init; }
     public bool Demo { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Verbose { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool Window { get; init; }
     public bool Watch { get; init; }
+    public string? SoundLog { get; init; }
 
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
@@ -39,7 +41,9 @@ internal sealed record CommandLine
           --seconds S       stop after S seconds of play
           --seed N          seed of the random source (default: 1 headless, the clock in a window)
           --data-dir DIR    where settings and the log are kept
-                            (default: $PALMWAY_DATA_DIR, else $XDG_DATA_HOME/palmway, else ~/.local/share/palmway)
+                            (default: $PALMWAY_DATA_DIR, else on Windows %LOCALAPPDATA%\Palmway, on macOS
+                            ~/Library/Application Support/Palmway, on Linux $XDG_DATA_HOME/palmway, else
+                            ~/.local/share/palmway)
           --width W         window width in pixels (default 540)
           --height H        window height in pixels (default 960)
           --screenshot FILE write a PNG of the window after --frames N (default 60), then exit
@@ -60,13 +64,17 @@ internal sealed record CommandLine
           --window          with --replay: play it back in the window at normal speed
           --watch           with --sandbox: rebuild the level when the level tool's description or the
                             level files change (run from the repository)
+          --sound-log FILE  write a line "FRAME NAME" to FILE for each sound started and each change of music
+                            ("812 clap", "1490 music:bgm_level"), headless and in the window
+          --version         print the game's version and exit
           --help            show this text
 
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
-        Esc goes back or quits; a gamepad's A, stick and B do the same.
+        Esc goes back or quits; a gamepad's A, stick and B do the same. Alt+F4 (Cmd+Q on macOS) quits.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
-        4 the data folder cannot be made or another copy of the game is using it.
+        4 the data folder cannot be made or another copy of the game is using it, 5 the game crashed (the report
+        crash-<time>.txt is in the data folder).
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -108,11 +116,13 @@ internal sealed record CommandLine
                     "--levels" => result with { Levels = PositiveInt(1) },
                     "--demo" => result with { Demo = true },
                     "--help" or "-h" => result with { Help = true },
+                    "--version" => result with { Version = true },
                     "--verbose" => result with { Verbose = true },
                     "--record" => result with { Record = Value() },
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
+                    "--sound-log" => result with { SoundLog = Value() },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }

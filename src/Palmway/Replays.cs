@@ -11,9 +11,7 @@ namespace Palmway;
 internal static class Replays
 {
     /// <summary>The game's version, written into recordings; a replay of another version is refused.</summary>
-    public static string GameVersion { get; } =
-        typeof(Replays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(Replays).Assembly.GetName().Version?.ToString() ?? "0";
+    public static string GameVersion => Palmway.GameVersion.Number;
 
     /// <summary>Starts copying the engine's input into a recording of this run; call before the boot.</summary>
     public static InputRecording StartRecording(Engine engine, CommandLine cl)
@@ -92,7 +90,7 @@ internal static class Replays
         {
             // Only a folder named on the command line: the player's own folder is never a replay's.
             if (cl.DataDir is not null)
-                dataDir = DataFolder.Resolve("palmway", cl.DataDir);
+                dataDir = DataFolder.Resolve(Program.AppName, cl.DataDir);
             else
                 dataDir = temporary = Path.Combine(Path.GetTempPath(), "palmway-replay-" + Guid.NewGuid().ToString("N"));
             DataFolder.Ensure(dataDir);
@@ -120,6 +118,7 @@ internal static class Replays
                 Seed = recording.Seed,
                 Assemblies = assemblies(),
                 ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
+                LogHeader = Program.LogHeader(dataDir),
             };
             return cl.Window ? InWindow(cl, boot, recording, options, stdout, stderr) : Headless(boot, recording, options, stdout, stderr);
         }

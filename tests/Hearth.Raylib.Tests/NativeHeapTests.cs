@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hearth.Raylib.Tests;
 
 /// <summary>The C heap is trimmed after a frame that freed a staging copy, and otherwise only now and then.</summary>
@@ -20,5 +22,16 @@ public sealed class NativeHeapTests
         NativeHeap.NoteFreed();
         NativeHeap.TrimIfFreed();
         Assert.Equal(trims + 3, NativeHeap.TrimCount);
+    }
+
+    [Fact]
+    public unsafe void Only_glibc_has_a_heap_to_trim()
+    {
+        Assert.True(NativeHeap.FindTrim(HostOs.Windows) is null);
+        Assert.True(NativeHeap.FindTrim(HostOs.MacOS) is null);
+        // Here: a glibc system, where the trim is found (a C library without it finds none and trims nothing).
+        var glibc = NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out _);
+        Assert.Equal(glibc, NativeHeap.FindTrim(HostOs.Linux) is not null);
+        Assert.Equal(NativeHeap.FindTrim(HostPlatform.Os) is not null, NativeHeap.Trim is not null);
     }
 }

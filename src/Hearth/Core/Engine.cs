@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
         Options = options;
         DataDirectory = DataFolder.Ensure(options.DataDirectory);
         Log = new Log(options.LogFileName is null ? null : Path.Combine(DataDirectory, options.LogFileName), options.ConsoleLog) { ConsoleLevel = options.ConsoleLevel };
+        if (options.LogHeader is { } header) Log.Info(header);
         Time = new Time(options.RealClock);
         Input = new Input();
         InputFeed = new InputFeed();
@@ -248,7 +249,7 @@ public sealed partial class Engine : IDisposable
     internal void ReportException(Exception e, object? context)
     {
         ExceptionCount++;
-        Log.Error($"{e.GetType().Name} in {context}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        Log.Error($"{e.GetType().Name} in {context}: {e.Message}\n{e.StackTrace}");
         ExceptionThrown?.Invoke(e, context);
     }
 

@@ -59,7 +59,7 @@ public sealed class InputRecording
         {
             Write(stream);
         }
-        File.Move(temp, full, overwrite: true);
+        FileReplace.Over(temp, full);
     }
 
     public void Write(Stream stream)

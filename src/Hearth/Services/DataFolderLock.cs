@@ -38,9 +38,12 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None is an exclusive flock on Unix and a share lock on Windows: both end with the process.
+            // On Windows the locked file cannot even be opened by another process, so its holder's id is kept in a
+            // file of its own beside it, written in place: renaming over a file that the refused copy has open to
+            // read would fail there.
             stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (IsHeldElsewhere(e))
+        catch (IOException e) when (IsHeldElsewhere(e, HostPlatform.Os))
         {
             ownerPid = ReadOwner(ownerPath);
             return null;
@@ -63,10 +66,23 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose() => stream.Dispose();
 
-    // The sharing violation is the only IOException whose file exists and is not ours to open.
-    private static bool IsHeldElsewhere(IOException e) =>
-        e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException
-        && (e.HResult & 0xFFFF) is 32 or 33 or 11;
+    /// <summary>
+    /// Whether opening the lock file failed because another process holds it: a sharing or lock violation on
+    /// Windows (32, 33), and on Unix the flock's "would block", whose number differs by system (EWOULDBLOCK is 11 on
+    /// Linux, 35 on macOS). Any other failure is a real I/O error.
+    /// </summary>
+    internal static bool IsHeldElsewhere(IOException e, HostOs os)
+    {
+        if (e is FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
+            return false;
+        return os switch
+        {
+            // Windows codes come wrapped in an HRESULT (0x80070020); Unix ones are the bare errno.
+            HostOs.Windows => (uint)e.HResult >> 16 == 0x8007 && (e.HResult & 0xFFFF) is 32 or 33,
+            HostOs.MacOS => e.HResult == 35,
+            _ => e.HResult == 11,
+        };
+    }
 
     private static int ReadOwner(string ownerPath)
     {

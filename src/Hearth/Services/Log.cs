@@ -5,8 +5,8 @@ namespace Hearth;
 
 /// <summary>
 /// The engine's three-level log. Every line goes to <see cref="Written"/> listeners, to an optional
-/// file (one timestamped line each, flushed at once so a crash keeps everything before it) and,
-/// from <see cref="ConsoleLevel"/> up, to the console: info to stdout, warnings and errors to stderr.
+/// file (one timestamped line each, ended by LF on every system, flushed at once so a crash keeps everything before
+/// it) and, from <see cref="ConsoleLevel"/> up, to the console: info to stdout, warnings and errors to stderr.
 /// </summary>
 /// <remarks>
 /// Writing never throws: a log that can take the game down is worse than none. When the file cannot
@@ -145,7 +145,7 @@ public sealed class Log : IDisposable
         {
             writer.Write(stamp[..length]);
             writer.Write(FileTag(level));
-            writer.Write(message);
+            WriteWithLineFeeds(writer, message);
             writer.Write('\n');
             writer.Flush();
         }
@@ -155,6 +155,22 @@ public sealed class Log : IDisposable
             CloseFile();
             TryStderr($"log: writing '{path}' failed ({e.Message}); logging to the console only");
         }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="message"/> with each CR LF as a bare LF: the file's lines end the same on every system,
+    /// also where a stack trace or a caller brings Windows's own line ends.
+    /// </summary>
+    private static void WriteWithLineFeeds(StreamWriter writer, string message)
+    {
+        ReadOnlySpan<char> rest = message;
+        for (int at = rest.IndexOf("\r\n"); at >= 0; at = rest.IndexOf("\r\n"))
+        {
+            writer.Write(rest[..at]);
+            writer.Write('\n');
+            rest = rest[(at + 2)..];
+        }
+        writer.Write(rest);
     }
 
     private void WriteConsole(LogLevel level, string message)

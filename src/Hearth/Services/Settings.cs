@@ -11,7 +11,8 @@ namespace Hearth;
 /// </summary>
 /// <remarks>
 /// <para>Every change is written through at once and atomically (a temporary file beside the real one, named for
-/// this process, flushed to disk, then renamed over it), so a crash leaves either the old or the new whole file.
+/// this process, flushed to disk, then put in its place the way the system guarantees: <see cref="FileReplace"/>),
+/// so a crash leaves either the old or the new whole file.
 /// Temporary files that earlier runs left behind are removed on load.</para>
 /// <para>Nothing is lost silently: a file that is not a JSON object is moved aside with a warning and
 /// the store starts empty; values of kinds the store does not speak (fractions, booleans, arrays, ...)
@@ -50,6 +51,9 @@ public sealed class Settings
 
     // Set after a failed write has been reported, so a full disk yields one error, not one per change.
     private bool failing;
+
+    /// <summary>Puts the written temporary file in the real one's place; tests give another system's rules.</summary>
+    internal Action<string, string> ReplaceFile { get; set; } = FileReplace.Over;
 
     /// <summary>Loads the store from <paramref name="filePath"/>; a missing file is an empty store.</summary>
     public Settings(string filePath, Log log)
@@ -335,7 +339,7 @@ public sealed class Settings
                 stream.Write(json);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(tempPath, FilePath, overwrite: true);
+            ReplaceFile(tempPath, FilePath);
             diskCurrent = true;
             if (failing)
             {

@@ -21,6 +21,24 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(again);
     }
 
+    // How each system says "another process holds it": only that is a second copy; any other failure is an error.
+    [Theory]
+    [InlineData(HostOs.Windows, unchecked((int)0x80070020), true)] // sharing violation
+    [InlineData(HostOs.Windows, unchecked((int)0x80070021), true)] // lock violation
+    [InlineData(HostOs.Windows, unchecked((int)0x80070005), false)] // access denied
+    [InlineData(HostOs.Windows, 32, false)] // a bare 32 is no Windows code (EPIPE on Unix)
+    [InlineData(HostOs.Windows, 11, false)]
+    [InlineData(HostOs.Linux, 11, true)] // EWOULDBLOCK
+    [InlineData(HostOs.Linux, 35, false)] // EDEADLK
+    [InlineData(HostOs.Linux, unchecked((int)0x80070020), false)]
+    [InlineData(HostOs.MacOS, 35, true)] // EWOULDBLOCK
+    [InlineData(HostOs.MacOS, 11, false)] // EDEADLK
+    public void Held_elsewhere_is_told_by_each_systems_own_code(HostOs os, int hresult, bool held)
+    {
+        Assert.Equal(held, DataFolderLock.IsHeldElsewhere(new IOException("locked", hresult), os));
+        Assert.False(DataFolderLock.IsHeldElsewhere(new FileNotFoundException("gone") { HResult = hresult }, os));
+    }
+
     [Fact]
     public void A_folder_that_is_not_there_is_an_io_error_naming_it()
     {

@@ -56,6 +56,24 @@ public sealed partial class LogTests : IDisposable
     }
 
     [Fact]
+    public void The_file_ends_every_line_with_a_bare_line_feed_whatever_the_message_brings()
+    {
+        string path = dir.File("palmway.log");
+        using (var log = new Log(path, console: false))
+        {
+            log.Error("boom\r\n   at A()\r\n   at B()\nend\r");
+            log.Info("\r\n");
+        }
+
+        string[] lines = File.ReadAllText(path).Split('\n');
+        Assert.Equal(7, lines.Length);
+        Assert.Equal("boom", LineFormat().Match(lines[0]).Groups[3].Value);
+        Assert.Equal(["   at A()", "   at B()", "end\r"], lines[1..4]); // a lone CR is the message's own
+        Assert.Equal("", LineFormat().Match(lines[4]).Groups[3].Value);
+        Assert.Equal(["", ""], lines[5..]);
+    }
+
+    [Fact]
     public void The_previous_run_is_kept_as_dot_one_and_older_runs_give_way()
     {
         string path = dir.File("palmway.log");
