@@ -223,7 +223,6 @@ public sealed class WindowHost : IDisposable
     {
         ApplyFrameRate();
         FeedInput();
-        if (QuitShortcut.Pressed(HostPlatform.Os)) Engine.Quit(); // as the close button: the run ends after this frame
         if (Engine.Screen.FullScreen != fullScreen)
         {
             fullScreen = Engine.Screen.FullScreen;
@@ -236,6 +235,8 @@ public sealed class WindowHost : IDisposable
         var started = Stopwatch.GetTimestamp();
         Engine.Step(window.FixedFrameTime > 0 ? window.FixedFrameTime : RL.GetFrameTime());
         StepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        // As the close button: the run ends after this frame (a quit the step asked for keeps its exit code).
+        if (!Engine.QuitRequested && QuitShortcut.Pressed(HostPlatform.Os, Engine.Input)) Engine.Quit();
         FrameCount++;
         var held = until is not null && until();
         if (held && untilCapture is not null) pendingCapture = untilCapture;
@@ -331,6 +332,9 @@ public sealed class WindowHost : IDisposable
     /// them, in order, so a click inside one frame is a press and a release; raylib's sampled state stands in until
     /// the first raw event, and where there are none.
     /// </summary>
+    // Where the pointer was last told to the feed; none at first, so the first frame tells it.
+    private System.Numerics.Vector2 fedMouse = new(float.NaN);
+
     private void FeedMouse(InputFeed feed)
     {
         var mouse = RL.GetMousePosition();
@@ -399,7 +403,14 @@ public sealed class WindowHost : IDisposable
         {
             disagreeing = 0;
         }
-        if (moved) return;
+        if (moved)
+        {
+            fedMouse = mouse;
+            return;
+        }
+        // Only a pointer that moved: a held, still finger is stationary, and a recording keeps no event for it.
+        if (mouse == fedMouse) return;
+        fedMouse = mouse;
         if (mouseDown) feed.FingerMove(0, mouse);
         else feed.Hover(mouse);
     }

@@ -30,6 +30,9 @@ internal sealed record CommandLine
     public bool Watch { get; init; }
     public string? SoundLog { get; init; }
 
+    /// <summary>The language code given with --language (one of <see cref="GameLanguage.Known"/>), or null.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
 
@@ -67,6 +70,8 @@ internal sealed record CommandLine
           --sound-log FILE  write a line "FRAME NAME" to FILE for each sound started and each change of music
                             ("812 clap", "1490 music:bgm_level"), headless and in the window
           --version         print the game's version and exit
+          --language CODE   show the game in this language from now on (stored with the settings): en, de, fr,
+                            es, pt-BR, ja, ko, zh-Hans or zh-Hant (default: the desktop's language, else English)
           --help            show this text
 
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
@@ -123,6 +128,7 @@ internal sealed record CommandLine
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
                     "--sound-log" => result with { SoundLog = Value() },
+                    "--language" => result with { Language = LanguageCode(arg, Value()) },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }
@@ -155,6 +161,9 @@ internal sealed record CommandLine
             : cl.Demo ? "--demo" : cl.Seed is not null ? "--seed" : cl.Watch ? "--watch" : null;
         return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
+
+    private static string LanguageCode(string arg, string text) => GameLanguage.Find(text)?.Code
+        ?? throw new FormatException($"{arg} takes one of {GameLanguage.KnownCodes}, not '{text}'.");
 
     // An empty folder would otherwise mean "not given" further on and quietly pick the player's real data folder.
     private static string DataDirectory(string arg, string text) =>

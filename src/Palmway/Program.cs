@@ -168,7 +168,7 @@ public static class Program
         using var host = new HeadlessHost(options);
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var code = RunHeadless(cl, host, stdout, stderr);
-        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+        return recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
     }
 
     private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
@@ -236,7 +236,7 @@ public static class Program
         var code = host.Run();
         ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
-        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+        return recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
     }
 
     /// <summary>The window's title: the name and the version, so a screenshot or a bug report says which build it is.</summary>
@@ -271,6 +271,8 @@ public static class Program
     internal static (Sandbox? Sandbox, FlowBot? Bot) Boot(Engine engine, CommandLine cl, TextWriter stdout, bool bot = true)
     {
         if (cl.SoundLog is { } soundLog) Kiln.SoundLog.Of(engine).Open(soundLog);
+        // A language asked for is the player's choice from now on, as if picked in the settings.
+        if (cl.Language is { } language) engine.Settings.SetString(GameLanguage.SettingKey, language);
         if (cl.Demo)
         {
             engine.Boot(DemoScene);

@@ -161,7 +161,7 @@ public sealed partial class Engine : IDisposable
         try
         {
             if (Replayer is { } replay) unscaledDelta = replay.Feed(this, unscaledDelta);
-            Recorder?.Capture(InputFeed, Screen, unscaledDelta);
+            if (Recorder is { } recorder) unscaledDelta = recorder.Capture(InputFeed, Screen, unscaledDelta);
             Time.BeginFrame(unscaledDelta);
             Input.Snapshot(InputFeed, Time.UnscaledDeltaTime, Screen.Size);
             if (Input.SubmitDown || Input.CancelDown) RouteShortcuts();
@@ -182,6 +182,8 @@ public sealed partial class Engine : IDisposable
             Routines.RunEndOfFrame();
             RunDestroys();
             Scenes.ActivateReady();
+            Recorder?.AfterFrame(this);
+            Replayer?.AfterFrame(this);
         }
         finally
         {

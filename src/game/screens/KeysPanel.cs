@@ -15,6 +15,8 @@ public class KeysPanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Keys, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Keys);
+
     private void Bind()
     {
         for (var i = 0; i < keyTexts.Length; i++)

@@ -32,6 +32,8 @@ public class WinPanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Win, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Win);
+
     private void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
