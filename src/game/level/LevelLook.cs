@@ -57,7 +57,8 @@ public sealed class LevelLook : Behaviour
         Paint(t.Find("CurbL"), Curb);
         Paint(t.Find("CurbR"), Curb);
         foreach (var rail in RailNames) Paint(t.Find(rail), Fence);
-        if (FoliageMix > 0 && t.Find("Scenery") is { } scenery)
+        // Every leaf is painted, also with no mix: a level after a snowy one gets its own green back.
+        if (t.Find("Scenery") is { } scenery)
             foreach (var r in scenery.GetComponentsInChildren<MeshRenderer>())
                 if (r.SharedMaterial?.Name is { } name && name.StartsWith("Leaf", StringComparison.Ordinal))
                     r.Material.Color = Color.Lerp(SharedColour(r), Foliage, MathX.Clamp01(FoliageMix));

@@ -47,6 +47,21 @@ public sealed class LevelLookTests
         Assert.Equal(tops.Count, tops.Values.Select(t => t[0]).Distinct().Count());
     }
 
+    [Fact]
+    public void A_look_without_a_foliage_mix_gives_the_trees_their_own_colours_back()
+    {
+        using var w = new SandboxWorld(level: 6); // snow: the trees frosted
+        w.Host.RunFrames(2);
+        var leaf = w.Engine.Scenes.Find("Track")!.Transform.Find("Scenery")!.GetComponentsInChildren<MeshRenderer>()
+            .First(r => r.SharedMaterial!.Name.StartsWith("Leaf", StringComparison.Ordinal));
+        var own = w.Engine.Assets.Require<Material>("Env/Mat/" + leaf.SharedMaterial!.Name.Replace(" (Instance)", "", StringComparison.Ordinal)).Color;
+        Assert.NotEqual(own, leaf.SharedMaterial.Color);
+
+        var meadow = new GameObject("Meadow", w.Engine).AddComponent<LevelLook>(); // no mix: the scene's own leaves
+        Assert.True(meadow.Applied);
+        Assert.Equal(own, leaf.SharedMaterial.Color);
+    }
+
     private static Color Top(LevelBadRole b) => b.Transform.Find("Hips/Spine/Torso")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
 
     private static int Apart(Color a, Color b) =>
