@@ -212,6 +212,9 @@ public sealed class InputRecording
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("replay", out var mark) || mark.ValueKind != JsonValueKind.String || mark.GetString() != Mark)
                 throw new ReplayFileException($"{path} is not a replay (no \"replay\": \"{Mark}\" mark).");
+            // Another layout is not damage: an older file (1 had no checksums) is told apart from a broken one.
+            if (root.TryGetProperty("format", out var format) && format.ValueKind == JsonValueKind.Number && format.TryGetInt32(out var f) && f != Format)
+                throw new ReplayFileException($"{path} is a replay of format {f}; this game reads format {Format}, so it must be recorded again.");
             try
             {
                 return Read(root);
