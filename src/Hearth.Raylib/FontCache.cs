@@ -43,7 +43,7 @@ internal sealed unsafe class FontCache(Log log) : IDisposable
         RFont loaded;
         try
         {
-            loaded = FontRaster.Load(font.FilePath, pixelSize, Font.Codepoints);
+            loaded = FontRaster.Load(font.FilePath, pixelSize, font.DrawnCodepoints);
         }
         finally
         {

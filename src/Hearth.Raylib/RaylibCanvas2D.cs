@@ -48,6 +48,9 @@ internal sealed unsafe class RaylibCanvas2D : ICanvas2D, IDisposable
 
     public int FontCount => fonts.Count;
 
+    /// <summary>Characters drawn as '?' so far because neither a font nor its fallback has them.</summary>
+    public long MissingGlyphs { get; private set; }
+
     /// <summary>Starts a frame's 2D pass: no clip is left over from the last one.</summary>
     public void BeginFrame()
     {
@@ -147,14 +150,53 @@ internal sealed unsafe class RaylibCanvas2D : ICanvas2D, IDisposable
 
     private void DrawLine(ReadOnlySpan<char> line, Vector2 at, Font? font, float size, RColor color, float spacing)
     {
+        var pixels = Font.PixelSize(size);
+        var builtIn = true;
+        var rfont = font is null ? RL.GetFontDefault() : fonts.Get(font, pixels, out builtIn);
+        if (!builtIn)
+        {
+            DrawGlyphs(line, at, font!, size, color, spacing);
+            return;
+        }
+        // raylib's own font, which lays the line out by its own advances.
         var max = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
         if (utf8.Length < max) utf8 = new byte[Math.Max(max, utf8.Length * 2)];
         var count = Encoding.UTF8.GetBytes(line, utf8);
         utf8[count] = 0;
-        var pixels = Font.PixelSize(size);
-        var rfont = font is null ? RL.GetFontDefault() : fonts.Get(font, pixels, out _);
         fixed (byte* p = utf8)
             RL.DrawTextEx(rfont, (sbyte*)p, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, color);
+    }
+
+    /// <summary>
+    /// A line of a font file, glyph by glyph, since its characters may come from two fonts (the font's own and its
+    /// fallback): each glyph from the font that draws it, placed by the advances <see cref="Font.Advance"/> measures,
+    /// so the line is as wide as it was measured. A character neither draws is a '?', and counted.
+    /// </summary>
+    private void DrawGlyphs(ReadOnlySpan<char> line, Vector2 at, Font font, float size, RColor color, float spacing)
+    {
+        var pixels = Font.PixelSize(size);
+        var x = MathF.Round(at.X);
+        var y = MathF.Round(at.Y);
+        while (!line.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(line, out var rune, out var used) != System.Buffers.OperationStatus.Done) rune = new Rune('?');
+            line = line[Math.Max(used, 1)..];
+            var codepoint = rune.Value;
+            if (codepoint == '\r') continue;
+            var from = font.FontFor(codepoint);
+            if (from is null)
+            {
+                from = font;
+                codepoint = '?';
+                MissingGlyphs++;
+            }
+            if (codepoint != ' ')
+            {
+                var rfont = fonts.Get(from, pixels, out _);
+                RL.DrawTextCodepoint(rfont, codepoint, new Vector2(x, y), size, color);
+            }
+            x += from.Advance(codepoint, size) + spacing;
+        }
     }
 
     public Vector2 MeasureText(ReadOnlySpan<char> text, Font? font, float size, float spacing = 0)

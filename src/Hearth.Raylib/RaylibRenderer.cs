@@ -114,6 +114,9 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
 
     public ICanvas2D Canvas => canvas;
 
+    /// <summary>Characters drawn as '?' since the window opened because no font (nor its fallback) has them.</summary>
+    public long MissingGlyphCount => canvas.MissingGlyphs;
+
     public void Tick(Engine e)
     {
         if (disposed) return;

@@ -22,11 +22,16 @@ internal sealed record CommandLine
     public int? Levels { get; init; }
     public bool Demo { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Verbose { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool Window { get; init; }
     public bool Watch { get; init; }
+    public string? SoundLog { get; init; }
+
+    /// <summary>The language code given with --language (one of <see cref="GameLanguage.Known"/>), or null.</summary>
+    public string? Language { get; init; }
 
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
@@ -62,13 +67,19 @@ internal sealed record CommandLine
           --window          with --replay: play it back in the window at normal speed
           --watch           with --sandbox: rebuild the level when the level tool's description or the
                             level files change (run from the repository)
+          --sound-log FILE  write a line "FRAME NAME" to FILE for each sound started and each change of music
+                            ("812 clap", "1490 music:bgm_level"), headless and in the window
+          --version         print the game's version and exit
+          --language CODE   show the game in this language from now on (stored with the settings): en, de, fr,
+                            es, pt-BR, ja, ko, zh-Hans or zh-Hant (default: the desktop's language, else English)
           --help            show this text
 
         Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
         Esc goes back or quits; a gamepad's A, stick and B do the same. Alt+F4 (Cmd+Q on macOS) quits.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
-        4 the data folder cannot be made or another copy of the game is using it.
+        4 the data folder cannot be made or another copy of the game is using it, 5 progress could not be saved,
+        6 the game crashed (the report crash-<time>.txt is in the data folder), 7 a replay diverged.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -110,11 +121,14 @@ internal sealed record CommandLine
                     "--levels" => result with { Levels = PositiveInt(1) },
                     "--demo" => result with { Demo = true },
                     "--help" or "-h" => result with { Help = true },
+                    "--version" => result with { Version = true },
                     "--verbose" => result with { Verbose = true },
-                    "--record" => result with { Record = Value() },
+                    "--record" => result with { Record = RecordPath(arg, Value()) },
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
+                    "--sound-log" => result with { SoundLog = Value() },
+                    "--language" => result with { Language = LanguageCode(arg, Value()) },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
                 };
             }
@@ -148,9 +162,16 @@ internal sealed record CommandLine
         return taken is null ? null : $"{taken} comes from the replay; it cannot be given with --replay.";
     }
 
+    private static string LanguageCode(string arg, string text) => GameLanguage.Find(text)?.Code
+        ?? throw new FormatException($"{arg} takes one of {GameLanguage.KnownCodes}, not '{text}'.");
+
     // An empty folder would otherwise mean "not given" further on and quietly pick the player's real data folder.
     private static string DataDirectory(string arg, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{arg} takes a folder, not an empty value.") : text;
+
+    // Refused here, not after the run: an empty name would otherwise play the whole run and then lose it.
+    private static string RecordPath(string arg, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{arg} takes a file name, not an empty value.") : text;
 
     private static string PngPath(string arg, string text) =>
         text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(text).Length > 0

@@ -20,6 +20,9 @@ public static class Program
     /// <summary>Exit code when the data folder cannot be made or another copy of the game holds it.</summary>
     internal const int DataFolderExitCode = 4;
 
+    /// <summary>Exit code when the player's progress could not be written to the data folder.</summary>
+    internal const int UnsavedExitCode = 5;
+
     /// <summary>Seconds of play after which a headless autoplay that has not ended is given up as stuck.</summary>
     internal const float AutoplayLimitSeconds = 600f;
 
@@ -29,7 +32,22 @@ public static class Program
     // Where --watch looks, for the boot to attach the watcher; set only while a run is under way.
     [ThreadStatic] private static (string Description, string Assets, string Tool)? watched;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    // Tests set it to put a fault into a booted game; nothing else does.
+    [ThreadStatic] internal static Action<Engine>? afterBoot;
+
+    public static int Main(string[] args)
+    {
+        CrashReport.Install(Console.Error);
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            // Before the run knew its data folder: the report goes to the default one.
+            return CrashReport.Report(null, e, Console.Error, args);
+        }
+    }
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null)
@@ -44,6 +62,11 @@ public static class Program
         if (cl.Help)
         {
             stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cl.Version)
+        {
+            stdout.WriteLine(GameVersion.Line);
             return 0;
         }
 
@@ -72,9 +95,16 @@ public static class Program
             return DataFolderExitCode;
         }
 
+        if (cl.Record is not null && Replays.RecordTargetProblem(cl.Record, dataDirectory) is { } recordProblem)
+        {
+            stderr.WriteLine($"palmway: --record {recordProblem}.");
+            return 2;
+        }
+
         // Held until the process ends, so two copies never play and save over each other's progress.
         using var folderLock = LockDataFolder(dataDirectory, stderr);
         if (folderLock is null) return DataFolderExitCode;
+        CrashReport.RunIn(dataDirectory);
 
         EngineOptions options;
         try
@@ -89,6 +119,7 @@ public static class Program
                 // A recorded run counts real time in its frames' steps, so its replay keeps the same time.
                 RealClock = cl.Headless || cl.Record is not null ? null : WallClock(),
                 ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
+                LogHeader = LogHeader(dataDirectory),
             };
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -112,11 +143,18 @@ public static class Program
             stderr.WriteLine($"palmway: {e.Message}");
             return 1;
         }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.Report(dataDirectory, e, stderr, args);
+        }
         finally
         {
             watched = null;
         }
     }
+
+    /// <summary>The log's first line: what is running, on what, and where it keeps its files.</summary>
+    internal static string LogHeader(string dataDirectory) => $"{GameVersion.Line} on {GameVersion.Platform}; data folder {dataDirectory}";
 
     private static DataFolderLock? LockDataFolder(string dataDirectory, TextWriter stderr)
     {
@@ -139,7 +177,8 @@ public static class Program
         using var host = new HeadlessHost(options);
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var code = RunHeadless(cl, host, stdout, stderr);
-        return recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
+        code = recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
+        return CheckSaved(host.Engine, code, stderr);
     }
 
     private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
@@ -179,6 +218,7 @@ public static class Program
         var limited = cl.Frames is not null || cl.Seconds is not null;
         var frames = cl.Frames ?? host.FramesFor(cl.Seconds ?? AutoplayLimitSeconds * Math.Max(1, bot.levelsToPlay));
         host.RunUntil(() => bot.Finished || host.Engine.QuitRequested, frames);
+        ThrowAssetFault(host.Engine);
         if (bot.Finished || limited) return host.Engine.ExitCode;
         var message = $"level {LevelModel.Instance.LevelIndex} did not end within {host.Engine.Time.FrameCount} frames of play.";
         host.Engine.Log.Info(message);
@@ -190,6 +230,8 @@ public static class Program
     {
         using var host = WindowHost.TryOpen(options, new WindowOptions
         {
+            Title = WindowTitle,
+            IconFiles = WindowIcons(options),
             Width = cl.Width,
             Height = cl.Height,
             // Asking X for a window larger than it can hold ends in a BadValue that takes the process down.
@@ -205,8 +247,38 @@ public static class Program
         var code = host.Run();
         ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
-        return recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
+        code = recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
+        return CheckSaved(host.Engine, code, stderr);
     }
+
+    /// <summary>
+    /// Tries once more to write what the settings hold; when the file still lags behind, says on the console what it
+    /// really holds and ends with <see cref="UnsavedExitCode"/>, unless the run already failed for another reason.
+    /// </summary>
+    internal static int CheckSaved(Engine engine, int code, TextWriter stderr)
+    {
+        var settings = engine.Settings;
+        if (settings.Flush()) return code;
+        var stored = $"level {settings.GetStoredInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetStoredInt(LevelModel.LevelDiamondKey, 0)}";
+        var played = $"level {settings.GetInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetInt(LevelModel.LevelDiamondKey, 0)}";
+        var line = $"progress could not be saved to {settings.FilePath} ({settings.SaveProblem}): it holds {stored}; {played} reached this run are lost";
+        engine.Log.Info(line);
+        stderr.WriteLine($"palmway: {line}");
+        return code == 0 ? UnsavedExitCode : code;
+    }
+
+    /// <summary>The window's title: the name and the version, so a screenshot or a bug report says which build it is.</summary>
+    internal static string WindowTitle => $"{GameVersion.Name} {GameVersion.Number}";
+
+    /// <summary>The window's icon at the sizes drawn for it, from the same artwork as the packages' icons.</summary>
+    internal static string[] WindowIcons(EngineOptions options)
+    {
+        var root = options.AssetsDirectory ?? Assets.DefaultRoot();
+        return [.. AppIconSizes.Select(size => Path.Combine(root, "Icons", "App", $"palmway-{size.ToString(System.Globalization.CultureInfo.InvariantCulture)}.png"))];
+    }
+
+    /// <summary>The sizes in pixels the game's icon is drawn at.</summary>
+    internal static readonly int[] AppIconSizes = [48, 128, 256];
 
     /// <summary>The frame-rate label, hidden until F3 is pressed; it outlives scene loads.</summary>
     private static void AddFrameRateOverlay(Engine engine)
@@ -226,19 +298,25 @@ public static class Program
     /// </summary>
     internal static (Sandbox? Sandbox, FlowBot? Bot) Boot(Engine engine, CommandLine cl, TextWriter stdout, bool bot = true)
     {
+        if (cl.SoundLog is { } soundLog) Kiln.SoundLog.Of(engine).Open(soundLog);
+        // A language asked for is the player's choice from now on, as if picked in the settings.
+        if (cl.Language is { } language) engine.Settings.SetString(GameLanguage.SettingKey, language);
         if (cl.Demo)
         {
             engine.Boot(DemoScene);
+            afterBoot?.Invoke(engine);
             return (null, null);
         }
         if (cl.Sandbox)
         {
             engine.Boot(SandboxScene);
+            afterBoot?.Invoke(engine);
             var sandbox = Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
             if (cl.Watch && watched is { } where) LevelWatch.Attach(engine, sandbox, where);
             return (sandbox, null);
         }
         engine.Boot(FirstScene);
+        afterBoot?.Invoke(engine);
         if (!cl.Autoplay || !bot) return (null, null);
         // Headless with nothing to stop it, the bot plays one level; a window plays on until it is closed.
         var levels = cl.Levels ?? (cl.Headless && cl.Frames is null && cl.Seconds is null ? 1 : 0);

@@ -12,12 +12,10 @@ namespace Palmway;
 internal static class Replays
 {
     /// <summary>Exit code of a replay whose state stopped matching its recording's.</summary>
-    internal const int DivergedExitCode = 5;
+    internal const int DivergedExitCode = 7;
 
     /// <summary>The game's version, written into recordings; a replay of another version is refused.</summary>
-    public static string GameVersion { get; } =
-        typeof(Replays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(Replays).Assembly.GetName().Version?.ToString() ?? "0";
+    public static string GameVersion => Palmway.GameVersion.Number;
 
     /// <summary>Starts copying the engine's input into a recording of this run; call before the boot.</summary>
     public static InputRecording StartRecording(Engine engine, CommandLine cl)
@@ -36,6 +34,38 @@ internal static class Replays
         // A window's frames follow its display: steadied, so the file keeps their steps in a few characters.
         engine.Recorder = new InputRecorder(recording) { SteadyFrames = !cl.Headless };
         return recording;
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> cannot take this run's recording, or null: none of the files the game keeps in its
+    /// data folder (progress, log, reports, the lock, also ones not made yet) and nothing but an earlier recording is
+    /// ever replaced.
+    /// </summary>
+    public static string? RecordTargetProblem(string path, string dataDirectory)
+    {
+        var problem = InputRecording.TargetProblem(path);
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal)) return problem;
+        var full = Path.GetFullPath(path);
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        var inFolder = string.Equals(Path.GetDirectoryName(full), Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory)), comparison);
+        return inFolder && IsDataFile(Path.GetFileName(full), comparison)
+            ? $"{path} is one of the data folder's own files; a recording never replaces the player's files"
+            : problem;
+    }
+
+    // What the game keeps in its data folder, with the names their rotations, set-aside copies and temporary files take.
+    private static readonly string[] DataFiles =
+        ["settings.json", "palmway.log", "palmway.1.log", Kiln.SDK.SdkSettings.FileName, DataFolderLock.LockFileName, DataFolderLock.OwnerFileName];
+
+    private static readonly string[] DataFilePrefixes = ["settings.json.", Kiln.SDK.GameAnalytics.FileName, Kiln.SDK.SocialNetwork.FileName];
+
+    private static bool IsDataFile(string name, StringComparison comparison)
+    {
+        foreach (var n in DataFiles)
+            if (string.Equals(name, n, comparison)) return true;
+        foreach (var p in DataFilePrefixes)
+            if (name.StartsWith(p, comparison)) return true;
+        return false;
     }
 
     /// <summary>Closes the recording with the state the run ended in and writes it; a failure is one line on stderr and exit code 1.</summary>
@@ -127,6 +157,7 @@ internal static class Replays
                 Seed = recording.Seed,
                 Assemblies = assemblies(),
                 ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
+                LogHeader = Program.LogHeader(dataDir),
             };
             return cl.Window ? InWindow(cl, boot, recording, options, stdout, stderr) : Headless(boot, recording, options, stdout, stderr);
         }
@@ -173,7 +204,7 @@ internal static class Replays
 
     /// <summary>
     /// Prints how the replayed run ended: a line for each level played, as --autoplay prints them, and one for a level
-    /// left before its end; then that every checksum matched, or where the first did not (exit 5).
+    /// left before its end; then that every checksum matched, or where the first did not (exit 7).
     /// </summary>
     private static int Finish(ReplayedLevels levels, Engine engine, TextWriter stdout, TextWriter stderr)
     {

@@ -107,11 +107,16 @@ public class GameFlowWindowTests
             Until(() => Open(EUIName.Start) && !Open(EUIName.Lose), 2, "the start screen after the restart");
             Assert.Equal(3, LevelModel.Instance.LevelIndex);
 
-            // Play, then abandon with Esc: the HUD's return, a failure, the same level once more.
+            // Play, pause with Esc, then abandon through the pause menu: a failure, the same level once more.
             Key(Hearth.Key.Enter);
             Until(() => Open(EUIName.Level), 2, "the level HUD");
             host.RunFrames(10);
             Key(Hearth.Key.Escape);
+            Until(() => Open(EUIName.Pause), 2, "the pause menu");
+            Assert.True(Open(EUIName.Level)); // pausing leaves the level as it is
+            UIMaker.Instance.TryGetExistPanel(EUIName.Pause, out var pause);
+            host.RunFrames(20); // the menu's buttons come in on unscaled time
+            Click(Centre(pause!, "Box/HomeBtn"));
             Until(() => Open(EUIName.Start) && !Open(EUIName.Level), 2, "the start screen after abandoning");
             Assert.False(engine.QuitRequested);
             Assert.Equal(3, settings.GetInt(LevelModel.levelIndexKey, 1));

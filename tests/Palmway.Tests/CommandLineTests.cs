@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "  ")]
     [InlineData("--width", "10")]
     [InlineData("--headless", "extra")]
+    [InlineData("--language", "xx")]
     public void Bad_arguments_print_the_usage_and_exit_2(params string[] args)
     {
         var (code, stdout, stderr) = Game.Run(args);
@@ -50,5 +51,32 @@ public class CommandLineTests
         var cl = CommandLine.Parse(["--headless", "--frames", "120", "--seed", "-7", "--seconds", "2.5", "--data-dir", "/tmp/x", "--width", "800"], out var error);
         Assert.Null(error);
         Assert.Equal(new CommandLine { Headless = true, Frames = 120, Seed = -7, Seconds = 2.5f, DataDir = "/tmp/x", Width = 800, SizeGiven = true }, cl);
+    }
+
+    [Fact]
+    public void A_language_is_read_by_its_code_in_any_case_and_an_unknown_one_is_told_the_known_ones()
+    {
+        Assert.Equal("pt-BR", CommandLine.Parse(["--language", "PT-br"], out var error).Language);
+        Assert.Null(error);
+        CommandLine.Parse(["--language", "klingon"], out error);
+        Assert.Equal("--language takes one of en, de, fr, es, pt-BR, ja, ko, zh-Hans, zh-Hant, not 'klingon'.", error);
+    }
+
+    [Fact]
+    public void A_language_asked_for_is_stored_in_the_settings_file()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "palmway-language-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, stderr) = Game.Run(["--headless", "--frames", "5", "--language", "ja", "--data-dir", dataDir]);
+            Assert.Equal(0, code);
+            Assert.Equal("", stderr);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "settings.json")));
+            Assert.Equal("ja", doc.RootElement.GetProperty(GameLanguage.SettingKey).GetString());
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
     }
 }

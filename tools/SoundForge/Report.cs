@@ -8,10 +8,12 @@ internal sealed record Report(string Name, double Seconds, double PeakDbfs, doub
     public const double MaxDc = 0.001;   // of full scale, about −60 dBFS
     public const int MaxEdge = 16;       // samples this small at the ends cannot click (−66 dBFS)
 
-    public bool Ok => PeakDbfs < MaxPeakDbfs && Clipped == 0 && Math.Abs(DcOffset) < MaxDc
+    public const double MinRmsDbfs = -60.0; // quieter than this over the whole file is as good as silent
+
+    public bool Ok => PeakDbfs < MaxPeakDbfs && RmsDbfs > MinRmsDbfs && Clipped == 0 && Math.Abs(DcOffset) < MaxDc
         && (SeamStep is { } seam ? seam <= TypicalStep : EdgeStart <= MaxEdge && EdgeEnd <= MaxEdge);
 
-    public static Report Measure(string name, short[] s, bool loop)
+    public static Report Measure(string name, short[] s, bool loop, int rate = Track.Rate)
     {
         if (s.Length < 2) throw new InvalidDataException($"{name}: no sound.");
         int peak = 0, clipped = 0;
@@ -34,7 +36,7 @@ internal sealed record Report(string Name, double Seconds, double PeakDbfs, doub
             seam = Math.Abs(s[0] - s[^1]);
             typical = steps[(int)(steps.Length * 0.999)];
         }
-        return new Report(name, s.Length / (double)Track.Rate, Db(peak / 32768.0), Db(Math.Sqrt(squares / s.Length) / 32768.0),
+        return new Report(name, s.Length / (double)rate, Db(peak / 32768.0), Db(Math.Sqrt(squares / s.Length) / 32768.0),
             sum / s.Length / 32768.0, clipped, Math.Abs((int)s[0]), Math.Abs((int)s[^1]), seam, typical);
     }
 

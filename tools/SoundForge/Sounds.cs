@@ -137,6 +137,66 @@ internal static class Sounds
         return t;
     }
 
+    /// <summary>A body landing: a low thump and the dull slap of cloth on the ground.</summary>
+    public static Track Thud()
+    {
+        var t = new Track(0.4);
+        t.Tone(0, 0.4, 95, 1.0, new Envelope(0.003, 0.09, 0.15), [new(1, 1), new(2.1, 0.2, 2)], glideTo: 42, glideTime: 0.12);
+        t.Noise(0, 0.16, 0.5, new Envelope(0.002, 0.03, 0.06), new NoiseSource(101), _ => [Biquad.LowPass(900, 0.8)]);
+        return t;
+    }
+
+    /// <summary>The pentatonic steps a combo climbs, one note higher with each hit.</summary>
+    public static readonly int[] ComboNotes = [72, 74, 76, 79, 81, 84, 86, 88]; // C5 D5 E5 G5 A5 C6 D6 E6
+
+    /// <summary>Combo step <paramref name="step"/> (0 = the first): a bright plucked note with a fifth above, higher each step.</summary>
+    public static Track ComboStep(int step)
+    {
+        var t = new Track(0.35);
+        var note = ComboNotes[step];
+        t.Tone(0, 0.35, Hz(note), 0.8, new Envelope(0.003, 0.12, 0.12), Pluck);
+        t.Tone(0.03, 0.32, Hz(note + 7), 0.35, new Envelope(0.003, 0.1, 0.12), Bell);
+        return t;
+    }
+
+    /// <summary>A streak broken: a soft falling "bwow".</summary>
+    public static Track ComboBreak()
+    {
+        var t = new Track(0.5);
+        t.Tone(0, 0.22, Hz(67), 0.7, new Envelope(0.005, 0.2, 0.08), Soft, glideTo: Hz(62), glideTime: 0.15);
+        t.Tone(0.18, 0.32, Hz(60), 0.7, new Envelope(0.005, 0.25, 0.15), Soft, glideTo: Hz(52), glideTime: 0.25, vibratoHz: 6, vibratoDepth: 0.01);
+        return t;
+    }
+
+    /// <summary>One diamond landing in the counter: a tiny glassy tick, a little higher for each of the first eight.</summary>
+    public static Track DiamondTick(int step)
+    {
+        var t = new Track(0.12);
+        t.Tone(0, 0.12, Hz(91 + 2 * step), 0.8, new Envelope(0.001, 0.03, 0.05), Bell);
+        t.Noise(0, 0.015, 0.15, new Envelope(0.0005, 0.003, 0.006), new NoiseSource(111), _ => [Biquad.HighPass(6000, 0.7)]);
+        return t;
+    }
+
+    /// <summary>The hand closing on the trophy: a rising sweep into a bright metal ring.</summary>
+    public static Track Trophy()
+    {
+        var t = new Track(1.1);
+        t.Noise(0, 0.3, 0.35, new Envelope(0.15, double.PositiveInfinity, 0.1), new NoiseSource(121), s => [Biquad.BandPass(900 + 3500 * Math.Min(1, s / 0.3), 2.5)]);
+        Partial[] ring = [new(1, 1), new(2.76, 0.5, 1.4), new(5.4, 0.25, 2), new(8.9, 0.1, 3)];
+        t.Tone(0.28, 0.82, Hz(84), 0.55, new Envelope(0.002, 0.35, 0.3), ring);
+        t.Tone(0.28, 0.82, Hz(91), 0.3, new Envelope(0.002, 0.3, 0.3), ring);
+        return t;
+    }
+
+    /// <summary>The press guide appearing: a soft rising two-note chime.</summary>
+    public static Track Guide()
+    {
+        var t = new Track(0.8);
+        t.Tone(0, 0.45, Hz(76), 0.7, new Envelope(0.004, 0.25, 0.15), Bell);
+        t.Tone(0.14, 0.66, Hz(83), 0.7, new Envelope(0.004, 0.3, 0.25), Bell);
+        return t;
+    }
+
     /// <summary>Takes the edge off the highest frequencies.</summary>
     public static void Soften(Track t, double hz)
     {

@@ -21,20 +21,12 @@ internal readonly record struct Envelope(double Attack, double Decay, double Rel
     }
 }
 
-/// <summary>A mono float buffer at 44.1 kHz that sounds are mixed into. In a loop, what runs past the end wraps to the start.</summary>
-internal sealed class Track(double seconds, bool loop = false)
+/// <summary>Somewhere tones and noise are mixed into, sample by sample at <see cref="Track.Rate"/>.</summary>
+internal abstract class Mix
 {
-    public const int Rate = 44100;
+    private const int Rate = Track.Rate;
 
-    public float[] Samples { get; } = new float[(int)Math.Round(seconds * Rate)];
-    public bool Loop { get; } = loop;
-    public int Length => Samples.Length;
-
-    public void Add(int index, double value)
-    {
-        if (Loop) Samples[((index % Length) + Length) % Length] += (float)value;
-        else if ((uint)index < (uint)Length) Samples[index] += (float)value;
-    }
+    public abstract void Add(int index, double value);
 
     /// <summary>A tone of partials that may glide from <paramref name="freq"/> to <paramref name="glideTo"/> over <paramref name="glideTime"/>, with optional vibrato.</summary>
     public void Tone(double at, double length, double freq, double level, Envelope env, Partial[] partials,
@@ -49,7 +41,7 @@ internal sealed class Track(double seconds, bool loop = false)
             var t = i / (double)Rate;
             var g = glideTime > 0 ? Math.Min(1, t / glideTime) : 1;
             // Glides are exponential in pitch, as an ear hears them.
-            var f = freq * Math.Pow(target / freq, g);
+            var f = target == freq ? freq : freq * Math.Pow(target / freq, g);
             if (vibratoDepth > 0) f *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t) * Math.Min(1, t / 0.15);
             double v = 0;
             for (var p = 0; p < partials.Length; p++)
@@ -82,6 +74,23 @@ internal sealed class Track(double seconds, bool loop = false)
             foreach (var f in chain) v = f.Process(v);
             Add(start + i, v * level * env.At(t, length));
         }
+    }
+
+}
+
+/// <summary>A mono float buffer at 44.1 kHz that sounds are mixed into. In a loop, what runs past the end wraps to the start.</summary>
+internal sealed class Track(double seconds, bool loop = false) : Mix
+{
+    public const int Rate = 44100;
+
+    public float[] Samples { get; } = new float[(int)Math.Round(seconds * Rate)];
+    public bool Loop { get; } = loop;
+    public int Length => Samples.Length;
+
+    public override void Add(int index, double value)
+    {
+        if (Loop) Samples[((index % Length) + Length) % Length] += (float)value;
+        else if ((uint)index < (uint)Length) Samples[index] += (float)value;
     }
 
     public void Scale(double k)

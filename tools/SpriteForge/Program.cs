@@ -27,6 +27,12 @@ if (check)
         Console.Error.WriteLine($"{path}: differs from what the tool draws (run the tool to write it again)");
         differing++;
     }
+    foreach (var (file, made) in IconFiles(root))
+    {
+        if (differing > 0 || (File.Exists(Path.Combine(root, file)) && File.ReadAllBytes(Path.Combine(root, file)).AsSpan().SequenceEqual(made))) continue;
+        Console.Error.WriteLine($"{file}: differs from the icon's PNGs (run the tool to write it again)");
+        differing++;
+    }
     Console.WriteLine(differing == 0 ? $"{all.Count} sprites match." : $"{differing} of {all.Count} sprites differ.");
     return differing == 0 ? 0 : 1;
 }
@@ -35,10 +41,22 @@ foreach (var (path, raster) in all)
     raster.Save(Path.Combine(root, path + ".png"));
     Console.WriteLine($"{path}: {raster.Width} x {raster.Height}");
 }
+// The Windows executable's and the macOS bundle's icons, from the PNGs just written.
+foreach (var (file, made) in IconFiles(root))
+{
+    File.WriteAllBytes(Path.Combine(root, file), made);
+    Console.WriteLine($"{file}: {made.Length} bytes");
+}
 Console.WriteLine($"{all.Count} sprites written under {Path.GetFullPath(root)}");
 if (sheet is not null) ContactSheet.Save(sheet, all.Select(a => a.Raster).ToList());
 
 return 0;
+
+static IEnumerable<(string File, byte[] Made)> IconFiles(string root)
+{
+    yield return (Ico.AppIconPath, Ico.ForAppIcon(root));
+    yield return (Icns.AppIconPath, Icns.ForAppIcon(root));
+}
 
 static bool Matches((int Width, int Height, byte[] Rgba)? file, Raster drawn)
 {

@@ -26,6 +26,12 @@ public sealed class Animator : Behaviour
     /// <summary>Advance by unscaled time, so the animation runs on while the game is slowed or paused.</summary>
     public bool UnscaledTime;
 
+    /// <summary>
+    /// A state was entered, by a transition or by <see cref="CrossFade"/> (restarting the current state counts):
+    /// the animator and the state's name. Raised as the state begins, before its first pose is written.
+    /// </summary>
+    public event Action<Animator, string>? StateEntered;
+
     internal int systemIndex = -1;
     private AnimationSystem? system;
     private AnimatorBinding? binding;
@@ -172,6 +178,7 @@ public sealed class Animator : Behaviour
         }
         state = to;
         stateTime = 0;
+        StateEntered?.Invoke(this, binding!.Controller.States[to].Name);
     }
 
     /// <summary>The controller, bound to this object's bones (found now if the controller is new to it).</summary>

@@ -73,6 +73,16 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>
+    /// How many one-shots may sound at once; one more stops the oldest first, so a burst of hits stays clean
+    /// instead of piling up. At least 1.
+    /// </summary>
+    public int MaxOneShots
+    {
+        get;
+        set => field = Math.Max(1, value);
+    } = int.MaxValue;
+
     /// <summary>True while the clip or a one-shot is playing (muted sounds still play).</summary>
     public bool IsPlaying
     {
@@ -102,6 +112,11 @@ public sealed class AudioSource : Behaviour
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsActiveAndEnabled) return;
         PruneOneShots();
+        if (oneShots.Count >= MaxOneShots)
+        {
+            Device.Stop(oneShots[0].Voice);
+            oneShots.RemoveAt(0);
+        }
         var scale = MathX.Clamp01(volumeScale);
         oneShots.Add((Device.Play(clip, EffectiveVolume(scale), loop: false), scale));
     }

@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
         Options = options;
         DataDirectory = DataFolder.Ensure(options.DataDirectory);
         Log = new Log(options.LogFileName is null ? null : Path.Combine(DataDirectory, options.LogFileName), options.ConsoleLog) { ConsoleLevel = options.ConsoleLevel };
+        if (options.LogHeader is { } header) Log.Info(header);
         Time = new Time(options.RealClock);
         Input = new Input();
         InputFeed = new InputFeed();
@@ -180,6 +181,7 @@ public sealed partial class Engine : IDisposable
             RunSystems(FramePhase.Render);
             Routines.RunEndOfFrame();
             RunDestroys();
+            RetrySave();
             Scenes.ActivateReady();
             Recorder?.AfterFrame(this);
             Replayer?.AfterFrame(this);
@@ -188,6 +190,22 @@ public sealed partial class Engine : IDisposable
         {
             InFrame = false;
         }
+    }
+
+    /// <summary>Seconds of real time between tries at writing settings the disk refused, while nothing else changes them.</summary>
+    public const double SaveRetrySeconds = 5;
+
+    private double nextSaveRetry;
+
+    // Space freed on a full disk is used without waiting for the next change, and the notice goes.
+    private void RetrySave()
+    {
+        if (!Settings.Unsaved) return;
+        var now = Time.RealTimeAsDouble;
+        if (nextSaveRetry == 0) nextSaveRetry = now + SaveRetrySeconds;
+        if (now < nextSaveRetry) return;
+        nextSaveRetry = now + SaveRetrySeconds;
+        Settings.Flush(attempts: 1);
     }
 
     private void RouteShortcuts()

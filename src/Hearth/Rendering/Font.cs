@@ -6,7 +6,10 @@ namespace Hearth;
 /// <summary>
 /// A TrueType font under assets/Fonts. Text is measured here from the font's own metrics, exactly as the backend
 /// lays it out: a glyph advances by its width at the whole pixel size nearest the asked size, rounded down, then
-/// scaled to the asked size. Characters outside <see cref="IsDrawable"/> are drawn (and measured) as '?'.
+/// scaled to the asked size. A font draws the characters of <see cref="IsDrawable"/> it has, or, when it is a small
+/// font (a subset of at most <see cref="WholeFontLimit"/> characters, made for a few texts), every character it has.
+/// A character it does not draw comes from <see cref="Fallback"/> when that one draws it, and is drawn (and measured)
+/// as '?' otherwise.
 /// </summary>
 public sealed class Font
 {
@@ -18,6 +21,11 @@ public sealed class Font
 
     private static readonly int[] extraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192];
     private static readonly int[] codepoints = BuildCodepoints();
+
+    /// <summary>A font with at most this many characters is drawn whole.</summary>
+    public const int WholeFontLimit = 4096;
+
+    private int[]? drawn;
 
     private Font(string name, string assetPath, string filePath, TrueTypeMetrics metrics)
     {
@@ -31,6 +39,21 @@ public sealed class Font
     public string AssetPath { get; }
     public string FilePath { get; }
     internal TrueTypeMetrics Metrics { get; }
+
+    /// <summary>
+    /// Where the characters this font does not draw come from (one level: the fallback's own fallback is not asked).
+    /// Measuring and drawing both follow it, so a text measures as it is drawn.
+    /// </summary>
+    public Font? Fallback { get; set; }
+
+    /// <summary>The characters this font draws, in ascending order: what a backend rasterises for it.</summary>
+    public ReadOnlySpan<int> DrawnCodepoints => drawn ??= BuildDrawn();
+
+    /// <summary>Whether this font draws <paramref name="codepoint"/> itself.</summary>
+    public bool Draws(int codepoint) => DrawnCodepoints.BinarySearch(codepoint) >= 0;
+
+    /// <summary>The font that draws <paramref name="codepoint"/>: this one, else its fallback, else null ('?' from this one).</summary>
+    public Font? FontFor(int codepoint) => Draws(codepoint) ? this : Fallback is { } f && f.Draws(codepoint) ? f : null;
 
     /// <summary>The characters backends draw: printable Latin-1, Latin Extended-A and common punctuation.</summary>
     public static ReadOnlySpan<int> Codepoints => codepoints;
@@ -76,7 +99,11 @@ public sealed class Font
     /// <summary>How far one character advances at <paramref name="size"/>, before spacing.</summary>
     public float Advance(int codepoint, float size)
     {
-        if (!IsDrawable(codepoint)) codepoint = '?';
+        if (!Draws(codepoint))
+        {
+            if (Fallback is { } f && f.Draws(codepoint)) return f.Advance(codepoint, size);
+            codepoint = '?';
+        }
         var pixels = PixelSize(size);
         var atPixels = (int)(Metrics.AdvanceUnits(codepoint) * Metrics.ScaleForPixelHeight(pixels));
         return atPixels * (size / pixels);
@@ -124,6 +151,26 @@ public sealed class Font
         for (var c = 160; c <= 0x17F; c++) list.Add(c);
         list.AddRange(extraCodepoints);
         return [.. list];
+    }
+
+    /// <summary>The font's characters when it is small enough to draw whole, else the Latin set it has.</summary>
+    private int[] BuildDrawn()
+    {
+        var own = new List<int>();
+        for (var c = 32; c <= 0xFFFF && own.Count <= WholeFontLimit; c++)
+        {
+            if (c is >= 0xD800 and <= 0xDFFF) continue;
+            if (Metrics.GlyphIndex(c) != 0) own.Add(c);
+        }
+        if (own.Count > WholeFontLimit)
+        {
+            own.Clear();
+            foreach (var c in codepoints)
+                if (Metrics.GlyphIndex(c) != 0) own.Add(c);
+        }
+        // A font without '?' still draws it (as its missing glyph) so that the replacement always has a glyph.
+        if (own.BinarySearch('?') < 0) own.Insert(~own.BinarySearch('?'), '?');
+        return [.. own];
     }
 
     internal static Font Import(AssetFile f)

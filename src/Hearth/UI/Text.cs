@@ -5,7 +5,8 @@ namespace Hearth;
 /// <summary>
 /// Text in its rectangle: <see cref="Content"/> in <see cref="Font"/> (the default font when none) at
 /// <see cref="FontSize"/> canvas units, placed by <see cref="Alignment"/>, wrapped at spaces to the rectangle's width
-/// unless <see cref="Wrap"/> is off. '\n' breaks a line. Text may run out of its rectangle; it is not cut.
+/// unless <see cref="Wrap"/> is off. '\n' breaks a line. Text may run out of its rectangle; it is not cut, unless
+/// <see cref="BestFit"/> shrinks it to fit (down to <see cref="MinFontSize"/>).
 /// </summary>
 public class Text : Graphic
 {
@@ -15,7 +16,10 @@ public class Text : Graphic
     private ICanvas2D? widthsBy;
     private string? linesOf;
     private Font? linesFont;
-    private float linesSize = -1, linesWidth = -1;
+    private float linesSize = -1, linesWidth = -1, linesHeight = -1;
+    private bool linesFit;
+    private int linesMin;
+    private int fitSize;
     private bool linesWrap;
     private Font? defaultFont;
     private bool defaultFontLoaded;
@@ -42,6 +46,31 @@ public class Text : Graphic
 
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// Shrinks the text, one unit at a time from <see cref="FontSize"/> down to <see cref="MinFontSize"/>, until it fits
+    /// its rectangle: every line within the width (wrapped lines always are) and the lines within the height. At the
+    /// floor it is drawn as it comes out. Worked out again only when the text, its font or its rectangle change.
+    /// </summary>
+    public bool BestFit { get; set; }
+
+    /// <summary>The smallest size <see cref="BestFit"/> goes down to.</summary>
+    public int MinFontSize
+    {
+        get;
+        set => field = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The smallest font size must be positive.");
+    } = 10;
+
+    /// <summary>The size the text is laid out at in its rectangle as it is now: <see cref="FontSize"/>, or less under <see cref="BestFit"/>.</summary>
+    public int FittedSize
+    {
+        get
+        {
+            var r = RectTransform.Rect;
+            Layout(r.Width, r.Height);
+            return fitSize;
+        }
+    }
+
     /// <summary>The width the text takes without wrapping: its widest line, in canvas units.</summary>
     public float PreferredWidth => ResolvedFont is { } f ? f.PreferredWidth(Content, FontSize) : 0;
 
@@ -51,8 +80,9 @@ public class Text : Graphic
         get
         {
             if (Content.Length == 0) return 0;
-            var n = Layout(RectTransform.Rect.Width);
-            return FontSize + (n - 1) * global::Hearth.Font.LineHeight(FontSize) * LineSpacing;
+            var r = RectTransform.Rect;
+            var n = Layout(r.Width, r.Height);
+            return fitSize + (n - 1) * global::Hearth.Font.LineHeight(fitSize) * LineSpacing;
         }
     }
 
@@ -77,9 +107,9 @@ public class Text : Graphic
         if (color.A <= 0 || (Content.Length == 0 && caret is null)) return;
         var q = quad;
         var r = q.Bounds;
+        var n = Layout(RectTransform.laidOut.Width, RectTransform.laidOut.Height);
         var px = PixelSize(q);
         if (px < 0.5f) return;
-        var n = Layout(RectTransform.laidOut.Width);
         var lineHeight = global::Hearth.Font.LineHeight(px) * LineSpacing;
         var block = px + (n - 1) * lineHeight;
         var row = (int)Alignment / 3;
@@ -122,9 +152,10 @@ public class Text : Graphic
         var font = ResolvedFont;
         var q = quad;
         var r = q.Bounds;
+        if (font is null || Content.Length == 0) return Content.Length;
+        var n = Layout(RectTransform.laidOut.Width, RectTransform.laidOut.Height);
         var px = PixelSize(q);
-        if (font is null || Content.Length == 0 || px < 0.5f) return Content.Length;
-        var n = Layout(RectTransform.laidOut.Width);
+        if (px < 0.5f) return Content.Length;
         var lineHeight = global::Hearth.Font.LineHeight(px) * LineSpacing;
         var block = px + (n - 1) * lineHeight;
         var y = ((int)Alignment / 3) switch { 0 => r.Y, 1 => r.Y + (r.Height - block) / 2, _ => r.YMax - block };
@@ -148,7 +179,7 @@ public class Text : Graphic
     /// </summary>
     private float PixelSize(in ScreenQuad q)
     {
-        var px = FontSize * q.PixelScale.Y;
+        var px = fitSize * q.PixelScale.Y;
         if (MathF.Abs(q.PixelScale.Y - q.CanvasScale) <= 1e-3f * q.CanvasScale || px <= 0) return px;
         return MathF.Pow(2, MathF.Round(MathF.Log2(px) * 8) / 8);
     }
@@ -156,29 +187,62 @@ public class Text : Graphic
     // A caret at a wrap point belongs to the later line, except at the very end.
     private bool CaretLineIs(int line, int caret) => line == lines.Count - 1 || caret < lines[line + 1].Start;
 
-    /// <summary>Breaks <see cref="Content"/> into lines for a rectangle <paramref name="width"/> units wide; returns how many.</summary>
-    private int Layout(float width)
+    /// <summary>
+    /// Breaks <see cref="Content"/> into lines for a rectangle <paramref name="width"/> by <paramref name="height"/>
+    /// units, at the size <see cref="BestFit"/> settles on (kept in <see cref="fitSize"/>); returns how many lines.
+    /// </summary>
+    private int Layout(float width, float height)
     {
         var font = ResolvedFont;
-        var wrap = Wrap && font is not null && width > 0;
-        if (!wrap) width = 0;
-        if (ReferenceEquals(linesOf, Content) && linesFont == font && linesSize == FontSize && linesWidth == width && linesWrap == wrap)
+        var fit = BestFit && font is not null && width > 0;
+        if (ReferenceEquals(linesOf, Content) && linesFont == font && linesSize == FontSize && linesWidth == width && linesWrap == Wrap
+            && linesFit == fit && (!fit || (linesHeight == height && linesMin == MinFontSize)))
             return lines.Count;
         linesOf = Content;
         linesFont = font;
         linesSize = FontSize;
         linesWidth = width;
-        linesWrap = wrap;
-        lines.Clear();
+        linesHeight = height;
+        linesWrap = Wrap;
+        linesFit = fit;
+        linesMin = MinFontSize;
         widthsAt = -1;
+        fitSize = FontSize;
+        if (!fit) return BreakLines(width, FontSize);
+        var floor = Math.Min(MinFontSize, FontSize);
+        for (var size = FontSize; ; size--)
+        {
+            fitSize = size;
+            var n = BreakLines(width, size);
+            if (size <= floor || Fits(font!, n, width, height, size)) return n;
+        }
+    }
 
+    /// <summary>Whether the lines just broken at <paramref name="size"/> lie within the rectangle.</summary>
+    private bool Fits(Font font, int n, float width, float height, int size)
+    {
+        if (height > 0 && size + (n - 1) * global::Hearth.Font.LineHeight(size) * LineSpacing > height + 0.01f) return false;
+        var text = Content.AsSpan();
+        for (var i = 0; i < n; i++)
+        {
+            var (start, length) = lines[i];
+            if (font.Measure(text.Slice(start, length), size).X > width + 0.01f) return false;
+        }
+        return true;
+    }
+
+    private int BreakLines(float width, int size)
+    {
+        var font = ResolvedFont;
+        var wrap = Wrap && font is not null && width > 0;
+        lines.Clear();
         var text = Content;
         var start = 0;
         for (var i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
             var end = i > start && text[i - 1] == '\r' ? i - 1 : i;
-            if (wrap) Break(text, start, end, width, font!);
+            if (wrap) Break(text, start, end, width, font!, size);
             else lines.Add((start, end - start));
             start = i + 1;
         }
@@ -187,7 +251,7 @@ public class Text : Graphic
     }
 
     /// <summary>Greedy wrapping of one paragraph: at the last space that fits, or inside a word too long for a line.</summary>
-    private void Break(string text, int start, int end, float width, Font font)
+    private void Break(string text, int start, int end, float width, Font font, int size)
     {
         var lineStart = start;
         var lineWidth = 0f;
@@ -195,7 +259,7 @@ public class Text : Graphic
         for (var i = start; i < end; i++)
         {
             var c = text[i];
-            var advance = font.Advance(c, FontSize);
+            var advance = font.Advance(c, size);
             if (c == ' ') lastSpace = i;
             if (lineWidth + advance > width && i > lineStart && c != ' ')
             {
@@ -204,7 +268,7 @@ public class Text : Graphic
                     lines.Add((lineStart, lastSpace - lineStart));
                     lineStart = lastSpace + 1;
                     lineWidth = 0;
-                    for (var j = lineStart; j < i; j++) lineWidth += font.Advance(text[j], FontSize);
+                    for (var j = lineStart; j < i; j++) lineWidth += font.Advance(text[j], size);
                 }
                 else
                 {

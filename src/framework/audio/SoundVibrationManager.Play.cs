@@ -25,7 +25,9 @@ public sealed partial class SoundVibrationManager
 
     public void StopMusic()
     {
-        if (Music.IsPlaying) Music.Stop();
+        if (!Music.IsPlaying) return;
+        Music.Stop();
+        LogMusicStop();
     }
 
     /// <summary>Plays a sound effect; one that starts while another plays is layered over it.</summary>
@@ -72,42 +74,85 @@ public sealed partial class SoundVibrationManager
     public void PlayDiamondSound() => Play(Sound, "diamond", true);
 
     /// <summary>
+    /// Plays the effect <paramref name="name"/> once, layered over whatever plays, at <paramref name="volume"/> of the
+    /// channel without changing the channel's own volume: the operation the asset bindings use. Nothing starts when
+    /// sound is switched off, or before <see cref="Init()"/>.
+    /// </summary>
+    public void PlayEffect(string name, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (dictAudio is null || SoundMute) return;
+        Play(Sound, name, true, volume);
+    }
+
+    /// <summary>Whether <see cref="Init()"/> has run, so the play operations may be used.</summary>
+    public bool IsReady => dictAudio is not null;
+
+    /// <summary>
     /// The play routine behind every play operation. A clip the source already holds is not restarted while it plays;
     /// others come from the cache, or load (once cached, they are served from memory). A name with no clip plays
-    /// nothing and is tried again next time.
+    /// nothing, says so once, and is tried again next time.
     /// </summary>
-    public void Play(AudioSource source, string name, bool isOnShot)
+    public void Play(AudioSource source, string name, bool isOnShot) => Play(source, name, isOnShot, 1f);
+
+    private void Play(AudioSource source, string name, bool isOnShot, float scale)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(name);
         var cache = dictAudio ?? throw NotInitialised();
         if (!isOnShot && source.Clip is { } current && string.Equals(current.Name, name, StringComparison.Ordinal))
         {
-            if (!source.IsPlaying) source.Play();
+            if (!source.IsPlaying) Start(source, current, false, 1f);
             return;
         }
-        var path = AudioFolder + name;
-        if (cache.TryGetValue(path, out var clip))
+        // By name first, so a clip played again costs no path.
+        if (clipsByName!.TryGetValue(name, out var clip))
         {
-            Start(source, clip, isOnShot);
+            Start(source, clip, isOnShot, scale);
             return;
         }
+        if (broken.Contains(name)) return;
+        var path = AudioFolder + name;
+        if (cache.TryGetValue(path, out clip))
+        {
+            clipsByName[name] = clip;
+            Start(source, clip, isOnShot, scale);
+            return;
+        }
+        Load(cache, source, name, path, isOnShot, scale);
+    }
+
+    // Apart from Play: the callback's captures would otherwise be made on every call, the cached ones too.
+    private void Load(Dictionary<string, AudioClip> cache, AudioSource source, string name, string path, bool isOnShot, float scale)
+    {
         ResManager.Instance.LoadAsset<AudioClip>(path, EResType.Audio, (loadedPath, loaded) =>
         {
-            if (loaded is null) return;
+            if (loaded is null)
+            {
+                // A file that is there but cannot be read has been reported by the loader, naming it; it is not read again.
+                if (Engine.Assets.Exists<AudioClip>(path)) broken.Add(name);
+                else if (missing.Add(path))
+                    Engine.Log.Warning($"No sound \"{path}\": no readable clip under assets/{path} (.wav or .ogg); that moment stays silent.");
+                return;
+            }
             cache[loadedPath] = loaded;
-            Start(source, cache[path], isOnShot);
+            var ready = cache[path];
+            clipsByName![name] = ready;
+            Start(source, ready, isOnShot, scale);
         });
     }
 
-    private static void Start(AudioSource source, AudioClip clip, bool isOnShot)
+    private void Start(AudioSource source, AudioClip clip, bool isOnShot, float scale)
     {
-        if (isOnShot)
+        if (isOnShot) source.PlayOneShot(clip, scale);
+        else
         {
-            source.PlayOneShot(clip);
-            return;
+            source.Clip = clip;
+            source.Play();
         }
-        source.Clip = clip;
-        source.Play();
+        // What cannot be heard is not logged.
+        if (source.Mute || soundLog is not { IsOpen: true } log) return;
+        if (ReferenceEquals(source, audioMusic) && !isOnShot) log.Music(clip.Name);
+        else log.Effect(clip.Name);
     }
 }

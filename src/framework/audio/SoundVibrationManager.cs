@@ -28,6 +28,20 @@ public sealed partial class SoundVibrationManager : MonoSingleton<SoundVibration
     /// <summary>Clips by asset path ("Audio/" + name).</summary>
     internal Dictionary<string, AudioClip>? dictAudio;
 
+    /// <summary>The same clips by bare name, so a clip played again is found without building its path.</summary>
+    private Dictionary<string, AudioClip>? clipsByName;
+
+    /// <summary>Paths that had no clip, each warned of once.</summary>
+    private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+
+    /// <summary>Names whose file is there but unreadable: reported once by the loader, and not tried again.</summary>
+    private readonly HashSet<string> broken = new(StringComparer.Ordinal);
+
+    private SoundLog? soundLog;
+
+    /// <summary>One-shots the effect channel layers at once; the oldest gives way to a new one past this.</summary>
+    internal const int MaxEffectVoices = 8;
+
     internal IHaptics? vibrationsManager;
 
     /// <summary>The music last asked for, also when music was off at the time.</summary>
@@ -48,9 +62,12 @@ public sealed partial class SoundVibrationManager : MonoSingleton<SoundVibration
     {
         vibrationsManager = Haptics.Of(Engine);
         dictAudio = [];
+        clipsByName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        soundLog = SoundLog.Of(Engine);
         // A second Init keeps the channels it made the first time rather than piling up sources.
         audioMusic ??= AddChannel(loop: true);
         audioSound ??= AddChannel(loop: false);
+        audioSound.MaxOneShots = MaxEffectVoices;
         ReadVolumes();
         ApplyMixer();
         VibrationMute = muteVibration;
@@ -64,7 +81,11 @@ public sealed partial class SoundVibrationManager : MonoSingleton<SoundVibration
         var music = Music;
         MusicMute = isMute;
         music.Mute = isMute;
-        if (isMute && music.IsPlaying) music.Stop();
+        if (isMute && music.IsPlaying)
+        {
+            music.Stop();
+            LogMusicStop();
+        }
         Store(Music_Mute_Settings_Key, MusicMute);
     }
 
@@ -109,6 +130,11 @@ public sealed partial class SoundVibrationManager : MonoSingleton<SoundVibration
         source.PlayOnAwake = false;
         source.Loop = loop;
         return source;
+    }
+
+    private void LogMusicStop()
+    {
+        if (soundLog is { IsOpen: true } log) log.Music("stop");
     }
 
     private void Store(string key, bool isMute) => Engine.Settings.SetInt(key, isMute ? 1 : 0);

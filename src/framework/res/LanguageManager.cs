@@ -93,6 +93,19 @@ public sealed class LanguageManager : MonoSingleton<LanguageManager>
         dictCurrLangauge = dictAllLangauge.TryGetValue(SystemLanguage.ChineseSimplified, out var fallback) ? fallback : [];
     }
 
+    /// <summary>
+    /// Makes <paramref name="language"/>'s installed table current, for a game that lets the player choose beyond what
+    /// <see cref="Init"/> picks from the device; false (and nothing changed) when no table is installed for it.
+    /// </summary>
+    public bool SetLanguage(SystemLanguage language)
+    {
+        if (!dictAllLangauge.TryGetValue(language, out var table)) return false;
+        Language = language;
+        IsChinese = language is SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional or SystemLanguage.Chinese;
+        dictCurrLangauge = table;
+        return true;
+    }
+
     public string GetText(string key) => dictCurrLangauge.TryGetValue(key, out var text) ? text : key;
 
     public void SetText(Text text, string key, bool fontChange)

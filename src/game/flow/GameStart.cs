@@ -26,6 +26,7 @@ public sealed class GameStart : Behaviour
     public void OnConfigLoaded()
     {
         ConfigDataInit.Init();
+        GameLanguage.Install(Engine);
         StartRoutine(LoadGameScene());
         UIMaker.Instance.ShowPanel<LoadPanel>(EUIName.Load);
     }

@@ -25,6 +25,10 @@ public sealed class GamePlay : Behaviour
     private DelayedCall resumeCall;
     private Action? resume;
     private bool finished;
+    private int lastCombo;
+
+    /// <summary>The sound moments this controller raises; the scene's <see cref="SoundCue"/>s on its object say what they sound like.</summary>
+    public const string ComboCue = "combo", ComboBreakCue = "combo_break";
 
     private Action? onNewGame, onPlay, onFail;
     private Action<LevelShowGuideData>? onGuide;
@@ -125,6 +129,7 @@ public sealed class GamePlay : Behaviour
         StopResume();
         isFailed = false;
         finished = false;
+        lastCombo = 0;
         SmoothFollow2.Instance?.ResetFollow();
         levelHand!.ResetLevel();
         levelCombo!.ResetLevel();
@@ -209,7 +214,14 @@ public sealed class GamePlay : Behaviour
         if (!isFailed && !finished) StartRun();
     }
 
-    private void OnCombo(int combo) => LevelModel.Instance.SetCombo(combo);
+    private void OnCombo(int combo)
+    {
+        // Each step up climbs a note; a streak that breaks drops, once.
+        if (combo > lastCombo) SoundCue.Play(GameObject, ComboCue, combo - 1);
+        else if (combo == 0 && lastCombo > 0) SoundCue.Play(GameObject, ComboBreakCue);
+        lastCombo = combo;
+        LevelModel.Instance.SetCombo(combo);
+    }
 
     private void OnEndPoint()
     {

@@ -24,6 +24,16 @@ public sealed class RoleRagdoll : Behaviour
     private Animator? animator;
     private bool asleepBehind;
 
+    /// <summary>The sound moment raised when the limp figure hits the ground (a <see cref="Kiln.SoundCue"/> on its object).</summary>
+    public const string LandCue = "land";
+
+    /// <summary>A fall this fast (m/s downward) counts; the landing is when the fastest bone has lost most of that speed.</summary>
+    private const float LandingFallSpeed = 1.5f;
+    private const float LandingKeptSpeed = 0.3f;
+
+    private float fastestFall;
+    private bool landed;
+
     // The hand-over runs on pooled calls with callbacks made once, so a knock-over allocates nothing once warm.
     private bool offPending;
     private Action? pendingEnd, switchOff, afterOff, kickTargetCall, kickOwnCall;
@@ -107,6 +117,7 @@ public sealed class RoleRagdoll : Behaviour
     protected override void LateUpdate()
     {
         if (!isRagdollEnable || ragdollRigidbodys.Count == 0) return;
+        if (!landed) WatchLanding();
         if (asleepBehind)
         {
             for (var i = 0; i < ragdollRigidbodys.Count; i++)
@@ -125,6 +136,17 @@ public sealed class RoleRagdoll : Behaviour
         }
         asleepBehind = true;
         SleepBones();
+    }
+
+    /// <summary>The figure lands when the bones, having fallen fast, suddenly fall slowly: they met the ground.</summary>
+    private void WatchLanding()
+    {
+        var fall = 0f;
+        for (var i = 0; i < ragdollRigidbodys.Count; i++) fall = MathF.Max(fall, -ragdollRigidbodys[i].Velocity.Y);
+        fastestFall = MathF.Max(fastestFall, fall);
+        if (fastestFall < LandingFallSpeed || fall > fastestFall * LandingKeptSpeed) return;
+        landed = true;
+        Kiln.SoundCue.Play(GameObject, LandCue);
     }
 
     private void SleepBones()

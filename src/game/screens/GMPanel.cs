@@ -21,6 +21,8 @@ public class GMPanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.GM, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.GM);
+
     private void Bind()
     {
         prefab = FindGameObject("Prefab");

@@ -19,6 +19,8 @@ public class GuidePanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Guide, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Guide);
+
     private void Bind()
     {
         pressGuide = LayoutBinding.Checked(AddSubView<PressGuideView>("Center/Press"), "Center/Press");

@@ -39,6 +39,8 @@ public class LevelPanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Level, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Level);
+
     private void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
@@ -70,7 +72,18 @@ public class LevelPanel : PanelBase
         }
         diamondView.SetNum(LevelModel.Instance.diamond);
         sliderProgress.Value = 0;
-        txtLevelId.Content = "Level " + NumberText.Of(LevelModel.Instance.LevelIndex);
+        ShowLevelLabel();
+    }
+
+    /// <summary>The level label in the current language; again when the language changes, with the combo's worth.</summary>
+    public void ShowLevelLabel()
+    {
+        if (!bound) return;
+        txtLevelId.Content = ScreenTexts.LevelLabel(LevelModel.Instance.LevelIndex);
+        if (txtWorth.Content.Length == 0) return;
+        txtWorth.Content = lastComboValue > 0
+            ? ScreenTexts.ComboWorth(lastComboValue * (SimpleConfig.Instance?.LevelReward ?? SimpleConfig.DefaultLevelReward))
+            : ScreenTexts.ComboLost;
     }
 
     public override void RegisterEvent()

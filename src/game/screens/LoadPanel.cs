@@ -16,6 +16,8 @@ public class LoadPanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Load, () => slider = Find<Slider>("Slider"));
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Load);
+
     public override void OnData(PanelOpenEventArgs? args)
     {
         if (!bound)

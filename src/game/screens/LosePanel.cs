@@ -17,6 +17,8 @@ public class LosePanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Lose, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Lose);
+
     private void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");

@@ -3,7 +3,7 @@ using Kiln;
 
 /// <summary>
 /// The menu over a paused level: resume, restart the level, the sound and vibration switches, the music and effects volumes,
-/// quit to the start screen (abandoning the level) and quit the game. Esc, B and pad Start resume. It runs while the
+/// the language, quit to the start screen (abandoning the level) and quit the game. Esc, B and pad Start resume. It runs while the
 /// game's time stands still, so nothing in it waits on game time.
 /// </summary>
 public class PausePanel : PanelBase
@@ -11,6 +11,8 @@ public class PausePanel : PanelBase
     private bool bound;
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Pause, Bind);
+
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Pause);
 
     private void Bind()
     {
@@ -25,6 +27,7 @@ public class PausePanel : PanelBase
         effects.OnValueChanged.AddListener(static v => SoundVibrationManager.Instance.EffectsVolume = v);
         FindButton("Box/ResumeBtn", OnBtnResume).WithClickSound();
         FindButton("Box/RestartBtn", OnBtnRestart).WithClickSound();
+        FindButton("Box/LanguageBtn", OnBtnLanguage).WithClickSound();
         FindButton("Box/HomeBtn", OnBtnHome).WithClickSound();
         FindButton("Box/QuitBtn", OnBtnQuit).WithClickSound();
     }
@@ -37,6 +40,9 @@ public class PausePanel : PanelBase
     public void OnBtnResume() => GameMain.Instance?.Resume();
 
     public void OnBtnRestart() => GameMain.Instance?.RestartLevel();
+
+    /// <summary>The language button: the next of the game's languages, shown on the open screens at once and stored.</summary>
+    public void OnBtnLanguage() => GameLanguage.Choose(Engine, GameLanguage.Next(GameLanguage.Current));
 
     public void OnBtnHome() => GameMain.Instance?.QuitToStart();
 

@@ -7,6 +7,8 @@ public class QuitPanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Quit, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Quit);
+
     private void Bind()
     {
         FindButton("Box/YesBtn", OnBtnYes).WithClickSound();

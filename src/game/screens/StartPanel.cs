@@ -18,6 +18,8 @@ public class StartPanel : PanelBase
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Start, Bind);
 
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Start);
+
     private void Bind()
     {
         LayoutBinding.Checked(AddSubView<SettingFoldMenuView>("Settings"), "Settings");

@@ -24,10 +24,15 @@ public class WinPanel : PanelBase
 
     private readonly List<Image> flying = [];
 
+    /// <summary>The sound moment of each diamond reaching the counter, with its number as the step (a <see cref="SoundCue"/> in the layout).</summary>
+    public const string DiamondInCue = "diamond_in";
+
     /// <summary>Whether the next button takes clicks yet.</summary>
     public bool CanContinue => btnContinue.Enabled;
 
     public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Win, Bind);
+
+    public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Win);
 
     private void Bind()
     {
@@ -86,8 +91,13 @@ public class WinPanel : PanelBase
         for (var i = 0; i < images.Count; i++)
         {
             var image = images[i];
+            var step = i;
             image.RectTransform.AnchorPos3DTo(target, 0.5f).SetEase(Ease.OutSine).SetDelay(d * i)
-                .OnComplete(() => image.Enabled = false);
+                .OnComplete(() =>
+                {
+                    image.Enabled = false;
+                    SoundCue.Play(GameObject, DiamondInCue, step);
+                });
         }
         yield return Wait.Seconds(d * c + 0.5f - 0.2f);
 

@@ -56,6 +56,9 @@ public sealed class HazardPartsTests : IDisposable
         var sound = "Audio/hit_" + row.ItemName;
         Assert.True(w.Engine.Assets.Exists<AudioClip>(sound), $"{item}: no sound \"{sound}\"");
         Assert.True(w.Engine.Assets.Require<AudioClip>(sound).Length > 0, $"{item}: the sound \"{sound}\" is empty");
+        var bound = hazard.GetComponent<Kiln.SoundOnContact>();
+        Assert.True(bound is { tag: LayerManager.Tag_Hand } && bound.sound == "hit_" + row.ItemName,
+            $"{item}: the template's root does not play \"hit_{row.ItemName}\" when the hand runs into it (a SoundOnContact)");
 
         w.LoadMain();
         var store = PrefabHolder.Instance;

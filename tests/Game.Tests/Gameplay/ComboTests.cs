@@ -79,6 +79,30 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
+    public void Each_step_up_plays_the_next_note_and_a_broken_streak_drops_once()
+    {
+        var log = new StringWriter();
+        Kiln.SoundLog.Of(w.Engine).Open(log);
+        // The fixtures hold no sounds: the clips are put in the manager's cache as if loaded.
+        var cache = Kiln.SoundVibrationManager.Instance.dictAudio!;
+        foreach (var name in new[] { "combo_1", "combo_2", "combo_3", "combo_break" }) cache["Audio/" + name] = new AudioClip(name, 0.3f);
+        var owner = w.Controller.GameObject;
+        var steps = owner.AddComponent<Kiln.SoundCue>();
+        steps.cue = GamePlay.ComboCue;
+        steps.sounds = ["combo_1", "combo_2", "combo_3"];
+        var drop = owner.AddComponent<Kiln.SoundCue>();
+        drop.cue = GamePlay.ComboBreakCue;
+        drop.sounds = ["combo_break"];
+
+        Walk("HHHMMMMHH", Build("HHHMMMMHH")); // 1, 2, then 0 reported twice: the drop plays once
+        w.Step(3);
+
+        Assert.Equal([1, 2, 0, 0, 1], reports);
+        Assert.Equal(["combo_1", "combo_2", "combo_break", "combo_1"],
+            log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ', 2)[1]));
+    }
+
+    [Fact]
     public void The_level_model_takes_every_reported_combo()
     {
         Walk("HHH", Build("HHH"));

@@ -124,4 +124,27 @@ public class AudioSourceTests
         quiet.SetActive(true);
         Assert.False(q.IsPlaying);
     }
+
+    [Fact]
+    public void Gain_scales_everything_under_the_volume_and_the_oldest_one_shot_gives_way_past_the_limit()
+    {
+        var (w, s, device) = Make();
+        using var _ = w;
+        s.Clip = Tune;
+        s.Volume = 0.8f;
+        s.Play();
+        s.MaxOneShots = 2;
+        s.PlayOneShot(Click, 0.5f);
+        s.Gain = 0.5f;
+        var voices = new List<NullAudioDevice.VoiceInfo>();
+        device.GetPlaying(voices);
+        Assert.Equal([0.4f, 0.2f], voices.Select(v => MathF.Round(v.Volume, 3)));
+        Assert.Equal(0.8f, s.Volume);
+
+        var first = voices[1].Voice;
+        s.PlayOneShot(Click);
+        s.PlayOneShot(Click);
+        Assert.Equal(3, device.PlayingCount); // the clip and the two newest one-shots
+        Assert.False(device.IsPlaying(first));
+    }
 }

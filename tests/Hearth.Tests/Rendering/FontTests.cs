@@ -42,6 +42,24 @@ public class FontTests
     }
 
     [Fact]
+    public void A_character_the_font_lacks_is_measured_and_drawn_from_its_fallback()
+    {
+        using var w = new TestWorld(realAssets: true);
+        var latin = Load(w);
+        var cjk = Load(w, "Fonts/NotoSansCJK-ja");
+        Assert.Null(latin.FontFor('レ'));
+        latin.Fallback = cjk;
+        Assert.Same(cjk, latin.FontFor('レ'));
+        Assert.Same(latin, latin.FontFor('A'));
+        Assert.Equal(cjk.Advance('レ', 24), latin.Advance('レ', 24), 3);
+        Assert.Equal(latin.Advance('A', 24) + cjk.Advance('レ', 24), latin.Measure("Aレ", 24).X, 3);
+        Assert.Equal(latin.Measure("?", 24).X, latin.Measure("😀", 24).X, 3); // neither has it: a question mark
+        // A subset is drawn whole; a full font only its Latin set.
+        Assert.True(cjk.Draws('レ') && cjk.DrawnCodepoints.Length < 200, $"{cjk.DrawnCodepoints.Length}");
+        Assert.True(latin.Draws('é') && !latin.Draws('Ω') && latin.DrawnCodepoints.Length <= Font.Codepoints.Length);
+    }
+
+    [Fact]
     public void The_shipped_fonts_load_and_a_file_that_is_no_font_is_an_asset_error()
     {
         using var w = new TestWorld(realAssets: true);

@@ -131,4 +131,29 @@ public class DrawingTests
         Assert.Equal(Font.Default(ui.Engine)!.PreferredWidth("one two three", 40), text.PreferredWidth, 3);
         Assert.Equal(40 + 3 * 48, text.PreferredHeight, 3); // wrapped to 130 units: a word a line, four lines
     }
+
+    [Fact]
+    public void Best_fit_shrinks_a_text_until_it_fits_its_rectangle_and_stops_at_the_floor()
+    {
+        using var ui = new UiWorld();
+        var text = ui.Add<Text>(ui.Rect("Label", ui.Canvas, new Vector2(200, 60)));
+        var font = Font.Default(ui.Engine)!;
+        text.Wrap = false;
+        text.FontSize = 40;
+        text.Content = "A rather long label";
+        Assert.Equal(40, text.FittedSize); // off: laid out as asked, running out of its rectangle
+        text.BestFit = true;
+        text.MinFontSize = 8;
+        var fitted = text.FittedSize;
+        Assert.True(font.Measure(text.Content, fitted).X <= 200 && font.Measure(text.Content, fitted + 1).X > 200, $"{fitted}");
+
+        text.Content = "Short";
+        Assert.Equal(40, text.FittedSize); // what fits keeps its size
+        text.Content = "Line one\nline two"; // two lines of 40 need 88 units of height: shrunk to fit 60
+        Assert.True(text.FittedSize + Font.LineHeight(text.FittedSize) <= 60, $"{text.FittedSize}");
+
+        text.Content = "A far, far longer label than any rectangle of this width could hold";
+        text.MinFontSize = 20;
+        Assert.Equal(20, text.FittedSize);
+    }
 }

@@ -62,10 +62,10 @@ public sealed class SoundVibrationManagerTests : IDisposable
     public void The_sound_switch_mutes_and_stops_both_channels_and_stores_1()
     {
         var m = Started();
-        m.PlayerMusic("bgm", 0.8f);
+        m.PlayerMusic("bgm_menu", 0.8f);
         m.PlaySound("clap", 1f);
         Settle();
-        Assert.Equal(["bgm", "clap"], Playing());
+        Assert.Equal(["bgm_menu", "clap"], Playing());
 
         m.MuteSoundAndMusic(true);
 
@@ -80,7 +80,7 @@ public sealed class SoundVibrationManagerTests : IDisposable
     {
         var m = Started();
         m.MuteMusic(true);
-        m.PlayerMusic("bgm", 0.5f); // remembered, not played
+        m.PlayerMusic("bgm_menu", 0.5f); // remembered, not played
         Settle();
         m.MuteMusic(false);
         Settle();
@@ -88,16 +88,16 @@ public sealed class SoundVibrationManagerTests : IDisposable
 
         m.PlayerLastMusic();
         Settle();
-        Assert.Equal(["bgm"], Playing());
+        Assert.Equal(["bgm_menu"], Playing());
         Assert.Equal(1f, m.audioMusic!.Volume);
         var started = Device.StartedCount;
 
-        m.PlayerMusic("bgm", 1f); // already playing: no restart, no load
+        m.PlayerMusic("bgm_menu", 1f); // already playing: no restart, no load
         Settle();
         Assert.Equal(started, Device.StartedCount);
         m.StopMusic();
-        m.PlayerMusic("bgm", 1f); // held clip: restarts at once, without loading
-        Assert.Equal(["bgm"], Playing());
+        m.PlayerMusic("bgm_menu", 1f); // held clip: restarts at once, without loading
+        Assert.Equal(["bgm_menu"], Playing());
     }
 
     [Fact]
@@ -219,14 +219,14 @@ public sealed class SoundVibrationManagerTests : IDisposable
     public void The_volumes_scale_what_plays_at_once_and_are_stored_as_percentages()
     {
         var m = Started();
-        m.PlayerMusic("bgm", 0.8f);
+        m.PlayerMusic("bgm_menu", 0.8f);
         m.PlaySound("clap", 1f);
         Settle();
 
         m.MusicVolume = 0.5f;
         m.EffectsVolume = 0.25f;
 
-        Assert.Equal(0.4f, VolumeOf("bgm"), 3);
+        Assert.Equal(0.4f, VolumeOf("bgm_menu"), 3);
         Assert.Equal(0.25f, VolumeOf("clap"), 3);
         Assert.Equal(0.8f, m.audioMusic!.Volume); // the volume the music was started with stays
         Assert.Equal(50, h.Engine.Settings.GetInt("Music_Volume_Settings_Key"));
@@ -243,21 +243,21 @@ public sealed class SoundVibrationManagerTests : IDisposable
     public void Music_sinks_while_time_runs_slow_or_stops_and_rises_again()
     {
         var m = Started();
-        m.PlayerMusic("bgm", 1f);
+        m.PlayerMusic("bgm_menu", 1f);
         Settle();
 
         h.Engine.Time.TimeScale = 0.2f;
         h.Host.RunFrames(60);
-        Assert.Equal(SoundVibrationManager.DuckLevel, VolumeOf("bgm"), 3);
+        Assert.Equal(SoundVibrationManager.DuckLevel, VolumeOf("bgm_menu"), 3);
         h.Engine.Time.TimeScale = 0f; // paused: sinks as well, on real time
         h.Host.RunFrames(5);
-        Assert.Equal(SoundVibrationManager.DuckLevel, VolumeOf("bgm"), 3);
+        Assert.Equal(SoundVibrationManager.DuckLevel, VolumeOf("bgm_menu"), 3);
 
         h.Engine.Time.TimeScale = 1f;
         h.Host.RunFrames(3);
-        var rising = VolumeOf("bgm");
+        var rising = VolumeOf("bgm_menu");
         Assert.InRange(rising, SoundVibrationManager.DuckLevel + 0.01f, 0.99f); // a fade, not a jump
         h.Host.RunFrames(60);
-        Assert.Equal(1f, VolumeOf("bgm"), 3);
+        Assert.Equal(1f, VolumeOf("bgm_menu"), 3);
     }
 }

@@ -36,7 +36,7 @@ public sealed class AuthoringTests : IDisposable
     public void File_addresses_have_three_slashes_and_end_in_the_relative_path()
     {
         var persistent = PlatformPathUtils.GetPersistentFilePath("save/a.json");
-        var streaming = PlatformPathUtils.GetStreamingFilePath("Audio/bgm.wav");
+        var streaming = PlatformPathUtils.GetStreamingFilePath("Audio/bgm_menu.wav");
 
         Assert.Equal(new Uri(Path.Combine(h.DataDirectory, "save", "a.json")).AbsoluteUri, new Uri(persistent).AbsoluteUri);
         Assert.StartsWith("file:///", streaming, StringComparison.Ordinal);

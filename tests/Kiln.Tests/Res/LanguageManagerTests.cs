@@ -90,6 +90,17 @@ public sealed class LanguageManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_language_chosen_later_makes_its_table_current_and_one_without_a_table_changes_nothing()
+    {
+        var m = Init(SystemLanguage.English);
+        m.SetConfig(new List<LocalisedRow> { new() { id = "play", English = "Play", ChineseSimplified = "开始" } });
+        Assert.True(m.SetLanguage(SystemLanguage.ChineseSimplified));
+        Assert.Equal(("开始", SystemLanguage.ChineseSimplified, true), (m.GetText("play"), m.Language, m.IsChinese));
+        Assert.False(m.SetLanguage(SystemLanguage.German));
+        Assert.Equal(("开始", SystemLanguage.ChineseSimplified), (m.GetText("play"), m.Language));
+    }
+
+    [Fact]
     public void Texts_and_formats_go_on_text_elements_and_without_a_loaded_font_the_font_is_left_alone()
     {
         var m = Init(SystemLanguage.English);
