@@ -21,6 +21,13 @@ public class LookTests(ITestOutputHelper output)
 
     private static bool VeryDark(C c) => c.R < 80 && c.G < 80 && c.B < 80;
 
+    /// <summary>
+    /// Dark and dull: the old open sleeve, lit from the side, showed as a blue-grey of about (50, 70, 110); the sleeve's
+    /// own shaded side stays a strong blue (about (30, 70, 170)), which is not an opening.
+    /// </summary>
+    private static bool DarkAndDull(C c) =>
+        0.299f * c.R + 0.587f * c.G + 0.114f * c.B < 80 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 80;
+
     [WindowFact]
     public void Each_theme_shows_its_own_colours_with_the_hand_low_and_the_road_ahead_and_no_dark_opening()
     {
@@ -113,10 +120,10 @@ public class LookTests(ITestOutputHelper output)
         var (x0, y0) = ((int)MathF.Max(0, box.X0), (int)MathF.Max(0, box.Y0));
         var (x1, y1) = ((int)MathF.Min(Width, box.X1), (int)MathF.Min(Height, box.Y1));
         var area = Math.Max(1, (x1 - x0) * (y1 - y0));
-        var dark = (double)shot.Count(x0, y0, x1, y1, VeryDark) / area;
-        output.WriteLine($"lost: the hand drawn in {box}, {dark:P3} of it very dark");
+        var dark = (double)shot.Count(x0, y0, x1, y1, DarkAndDull) / area;
+        output.WriteLine($"lost: the hand drawn in {box}, {dark:P3} of it dark and dull");
         Assert.True(area > 10000, $"the fallen hand is in the picture: {box}");
-        Assert.True(dark < 0.01, $"{dark:P3} of the fallen hand's box is very dark");
+        Assert.True(dark < 0.01, $"{dark:P3} of the fallen hand's box is dark and dull");
     }
 
     private static Vector3 Mean(Shot shot, int x0, int y0, int x1, int y1)
