@@ -45,9 +45,13 @@ internal sealed class EdgeFilter : IDisposable
     private Shader shader;
     private int texelLocation;
 
-    /// <summary>Starts drawing the 3D pass off screen, at the screen's size.</summary>
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Starts drawing the 3D pass off screen, at the screen's size; false (and the pass goes straight to the screen)
+    /// when no off-screen image can be had, as for a minimised window.
+    /// </summary>
+    public bool Begin(int width, int height)
     {
+        if (width <= 0 || height <= 0) return false;
         if (shader.Id == 0)
         {
             shader = RL.LoadShaderFromMemory(null, Fragment);
@@ -57,10 +61,12 @@ internal sealed class EdgeFilter : IDisposable
         {
             if (target.Id != 0) RL.UnloadRenderTexture(target);
             target = RL.LoadRenderTexture(width, height);
+            if (target.Id == 0) return false;
             RL.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
             RL.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp);
         }
         RL.BeginTextureMode(target);
+        return true;
     }
 
     /// <summary>Ends the off-screen pass and copies it to the screen through the filter.</summary>

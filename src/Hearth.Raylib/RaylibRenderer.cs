@@ -137,7 +137,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         var started = Stopwatch.GetTimestamp();
         var cameras = world.CamerasInDrawOrder();
         var filter = EdgeFiltering ? edgeFilter ??= new EdgeFilter() : null;
-        filter?.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (filter is not null && !filter.Begin(RL.GetScreenWidth(), RL.GetScreenHeight())) filter = null;
         if (cameras.Length == 0) RL.ClearBackground(EmptyColor.ToRaylib());
         foreach (var camera in cameras) DrawCamera(camera);
         filter?.End();
