@@ -4,7 +4,8 @@ using Hearth;
 
 // The game's own costs, headless over the real assets: a frame of the longest level on a first play and in steady
 // play (the bot playing it again in the same game), and building a level on a new game. Prints "name: value unit" lines; exits 1 when a frame of steady
-// play allocates (away from hits or in a hit's reaction; the solver's own bytes are counted apart, and held to 0 too) or a level build takes 20 ms or more.
+// play allocates (away from hits or in a hit's reaction; the solver's own bytes are counted apart, and held to 0 too), a level build takes 20 ms or more,
+// or the state checksum of recordings and replays costs more than 2 % of a steady frame or allocates.
 // --assets DIR measures other assets than the ones beside the program.
 const int measuredFrames = 1200;
 const int buildRounds = 5;
@@ -15,7 +16,7 @@ var dataDir = Path.Combine(Path.GetTempPath(), "game-bench-" + Environment.Proce
 try
 {
     var (longest, length) = LongestLevel();
-    var (firstPlay, frame) = Plays(longest);
+    var (firstPlay, frame, checksum) = Plays(longest);
     var build = Builds();
     Console.WriteLine($"longest_level: {longest} number");
     Console.WriteLine($"longest_level_length: {length:0.0} units");
@@ -36,6 +37,11 @@ try
     Console.WriteLine($"hit_reaction_allocated: {frame.HitBytes:0.##} bytes");
     Console.WriteLine($"hit_reaction_solver_allocated: {frame.HitSolverBytes:0.##} bytes");
     Console.WriteLine($"hits_measured: {frame.Hits} count");
+    Console.WriteLine($"state_checksum_time: {checksum.Microseconds:0.00} us");
+    Console.WriteLine($"state_checksum_allocated: {checksum.Bytes:0.##} bytes");
+    // Taken after every 30th frame of a recording or a replay: its share of each frame's time.
+    var checksumShare = checksum.Microseconds / InputRecording.DefaultCheckEvery / frame.Microseconds * 100;
+    Console.WriteLine($"state_checksum_share_of_frame: {checksumShare:0.00} %");
     Console.WriteLine($"level_build_first: {build.First:0.00} ms");
     Console.WriteLine($"level_build_median: {build.Median:0.00} ms");
     Console.WriteLine($"level_build_worst: {build.Worst:0.00} ms");
@@ -53,6 +59,11 @@ try
     if (frame.SolverBytes > 0 || frame.HitSolverBytes > 0)
     {
         Console.Error.WriteLine($"target missed: the solver allocates {frame.SolverBytes:0.##} bytes a frame and {frame.HitSolverBytes:0.##} a hit reaction (target 0).");
+        missed++;
+    }
+    if (checksumShare > 2 || checksum.Bytes > 0)
+    {
+        Console.Error.WriteLine($"target missed: the state checksum takes {checksumShare:0.00} % of a frame and {checksum.Bytes:0.##} bytes (target 2 %, 0 bytes).");
         missed++;
     }
     if (build.Median >= 20)
@@ -114,9 +125,10 @@ void Shutdown(HeadlessHost host)
 // the solver's buffers), the later one is the steady state a player sees from then on. In each, after the first
 // stretch, a long run of frames is timed. A hit sets off the gameplay's reactions (routines, effects, a ragdoll's
 // fall), so the frames up to 1.5 s after a hit are counted apart from the quiet frames of plain running.
-(Steady First, Steady Later) Plays(int level)
+(Steady First, Steady Later, (double Microseconds, double Bytes) Checksum) Plays(int level)
 {
     var (host, sandbox) = NewGame(level, autoplay: false);
+    host.Engine.AddStateSource(new GameStateChecksum(host.Engine));
     try
     {
         sandbox.AttachBot();
@@ -134,7 +146,23 @@ void Shutdown(HeadlessHost host)
         host.RunUntil(() => ended, 60 * 600);
         if (!ended) throw new InvalidOperationException($"level {level} did not end.");
         var later = Measure();
-        return (first, later);
+        return (first, later, MeasureChecksum());
+
+        // What a recording or a replay adds every 30 frames, over the bodies of a level in play.
+        (double, double) MeasureChecksum()
+        {
+            const int rounds = 2000;
+            var engine = host.Engine;
+            var sink = engine.StateChecksum();
+            var clock = new Stopwatch();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Start();
+            for (var i = 0; i < rounds; i++) sink ^= engine.StateChecksum();
+            clock.Stop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            GC.KeepAlive(sink);
+            return (clock.Elapsed.TotalMicroseconds / rounds, (double)bytes / rounds);
+        }
 
         Steady Measure()
         {

@@ -1,6 +1,3 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-
 namespace Hearth.Raylib;
 
 /// <summary>
@@ -13,24 +10,28 @@ internal static class QuitShortcut
 {
     /// <summary>Whether pressing <paramref name="key"/> with the given modifiers held is the quit chord on <paramref name="os"/>.</summary>
     /// <param name="os">Whose players.</param>
-    /// <param name="key">The key pressed this frame.</param>
+    /// <param name="key">The key pressed.</param>
     /// <param name="alt">Either Alt key (Option on a Mac keyboard) held.</param>
     /// <param name="command">Either Super key held: Command on a Mac, the Windows key elsewhere.</param>
     /// <param name="otherModifiers">Shift or Control held: a chord with more keys is another shortcut.</param>
-    internal static bool IsChord(HostOs os, KeyboardKey key, bool alt, bool command, bool otherModifiers) =>
+    internal static bool IsChord(HostOs os, Key key, bool alt, bool command, bool otherModifiers) =>
         !otherModifiers && (os == HostOs.MacOS
-            ? key == KeyboardKey.Q && command && !alt
-            : key == KeyboardKey.F4 && alt && !command);
+            ? key == Key.Q && command && !alt
+            : key == Key.F4 && alt && !command);
 
-    /// <summary>Whether the chord was pressed this frame, by raylib's key state (not its queue, which the input feed reads).</summary>
-    public static bool Pressed(HostOs os)
+    /// <summary>
+    /// Whether the chord was pressed in the frame <paramref name="input"/> describes. Read from the engine's input,
+    /// not the window's key state, so a chord typed within one frame (both keys down and up again) still counts.
+    /// </summary>
+    public static bool Pressed(HostOs os, Input input)
     {
-        var key = os == HostOs.MacOS ? KeyboardKey.Q : KeyboardKey.F4;
-        if (!RL.IsKeyPressed(key)) return false;
-        return IsChord(os, key,
-            RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt),
-            RL.IsKeyDown(KeyboardKey.LeftSuper) || RL.IsKeyDown(KeyboardKey.RightSuper),
-            RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift)
-            || RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl));
+        var key = os == HostOs.MacOS ? Key.Q : Key.F4;
+        return input.GetKeyDown(key) && IsChord(os, key,
+            Held(input, Key.LeftAlt) || Held(input, Key.RightAlt),
+            Held(input, Key.LeftSuper) || Held(input, Key.RightSuper),
+            Held(input, Key.LeftShift) || Held(input, Key.RightShift) || Held(input, Key.LeftControl) || Held(input, Key.RightControl));
     }
+
+    // Down at some moment of the frame: held, pressed in it, or released in it (a modifier let go after the key).
+    private static bool Held(Input input, Key key) => input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key);
 }

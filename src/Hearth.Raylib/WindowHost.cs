@@ -74,6 +74,8 @@ public sealed class WindowHost : IDisposable
                 window = new WindowOptions
                 {
                     Title = window.Title,
+                    AppName = window.AppName,
+                    IconFiles = window.IconFiles,
                     Width = w,
                     Height = h,
                     MaxFrames = window.MaxFrames,
@@ -90,9 +92,10 @@ public sealed class WindowHost : IDisposable
         var host = new WindowHost(window);
         try
         {
-            host.OpenWindow();
+            var iconFaults = host.OpenWindow();
             host.Engine = making.Take();
             if (shrunk is not null) host.Engine.Log.Warning(shrunk);
+            foreach (var fault in iconFaults) host.Engine.Log.Warning(fault);
             host.Attach();
         }
         catch
@@ -111,14 +114,45 @@ public sealed class WindowHost : IDisposable
         return (Math.Clamp((int)(width * scale), 64, Math.Max(64, displayWidth)), Math.Clamp((int)(height * scale), 64, Math.Max(64, displayHeight)));
     }
 
-    private void OpenWindow()
+    /// <summary>Opens the window with its title and icon; answers what was wrong with the icon files, for the log.</summary>
+    private List<string> OpenWindow()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow); // no MSAA: in software rendering it costs a fifth of the frame or more
-        RL.InitWindow(window.Width, window.Height, window.Title);
+        RL.InitWindow(window.Width, window.Height, window.AppName);
         opened = true;
+        if (window.Title != window.AppName) RL.SetWindowTitle(window.Title);
         RL.SetWindowMinSize(64, 64);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        return SetIcon(window.IconFiles);
+    }
+
+    /// <summary>Gives the window the icons that can be read; answers a line for each file that cannot.</summary>
+    private static unsafe List<string> SetIcon(IReadOnlyList<string> files)
+    {
+        var faults = new List<string>();
+        var images = new List<Raylib_cs.Image>();
+        foreach (var file in files)
+        {
+            // raylib reads a missing file as an empty image and says so only in its own log.
+            var image = File.Exists(file) ? RL.LoadImage(file) : default;
+            if (image.Width > 0 && image.Height > 0)
+            {
+                // The window system takes 32-bit RGBA pixels.
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+            else
+            {
+                faults.Add($"The window icon {file} cannot be read; the window goes without it.");
+                if (image.Data != null) RL.UnloadImage(image);
+            }
+        }
+        if (images.Count == 0) return faults;
+        var array = images.ToArray();
+        fixed (Raylib_cs.Image* first = array) RL.SetWindowIcons(first, array.Length);
+        foreach (var image in array) RL.UnloadImage(image);
+        return faults;
     }
 
     /// <summary>Puts the engine in the open window: its screen size, the renderer and the sound device.</summary>
@@ -189,7 +223,6 @@ public sealed class WindowHost : IDisposable
     {
         ApplyFrameRate();
         FeedInput();
-        if (QuitShortcut.Pressed(HostPlatform.Os)) Engine.Quit(); // as the close button: the run ends after this frame
         if (Engine.Screen.FullScreen != fullScreen)
         {
             fullScreen = Engine.Screen.FullScreen;
@@ -202,6 +235,8 @@ public sealed class WindowHost : IDisposable
         var started = Stopwatch.GetTimestamp();
         Engine.Step(window.FixedFrameTime > 0 ? window.FixedFrameTime : RL.GetFrameTime());
         StepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        // As the close button: the run ends after this frame (a quit the step asked for keeps its exit code).
+        if (!Engine.QuitRequested && QuitShortcut.Pressed(HostPlatform.Os, Engine.Input)) Engine.Quit();
         FrameCount++;
         var held = until is not null && until();
         if (held && untilCapture is not null) pendingCapture = untilCapture;
@@ -297,6 +332,9 @@ public sealed class WindowHost : IDisposable
     /// them, in order, so a click inside one frame is a press and a release; raylib's sampled state stands in until
     /// the first raw event, and where there are none.
     /// </summary>
+    // Where the pointer was last told to the feed; none at first, so the first frame tells it.
+    private System.Numerics.Vector2 fedMouse = new(float.NaN);
+
     private void FeedMouse(InputFeed feed)
     {
         var mouse = RL.GetMousePosition();
@@ -365,7 +403,14 @@ public sealed class WindowHost : IDisposable
         {
             disagreeing = 0;
         }
-        if (moved) return;
+        if (moved)
+        {
+            fedMouse = mouse;
+            return;
+        }
+        // Only a pointer that moved: a held, still finger is stationary, and a recording keeps no event for it.
+        if (mouse == fedMouse) return;
+        fedMouse = mouse;
         if (mouseDown) feed.FingerMove(0, mouse);
         else feed.Hover(mouse);
     }

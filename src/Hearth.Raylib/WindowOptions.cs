@@ -2,7 +2,21 @@ namespace Hearth.Raylib;
 
 public sealed class WindowOptions
 {
+    /// <summary>The title the window shows.</summary>
     public string Title { get; init; } = "Palmway";
+
+    /// <summary>
+    /// The name the window is opened under before <see cref="Title"/> is shown: on X11 it becomes the window's class,
+    /// which a desktop entry names (StartupWMClass) to put its icon on the window; a title with a version in it would
+    /// make a new class for every version.
+    /// </summary>
+    public string AppName { get; init; } = "Palmway";
+
+    /// <summary>
+    /// PNG files of the window's icon, one per size (the system picks the size it shows); none keeps the system's
+    /// default. A file that cannot be read is warned of in the log and left out.
+    /// </summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = [];
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 

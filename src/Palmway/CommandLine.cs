@@ -22,6 +22,7 @@ internal sealed record CommandLine
     public int? Levels { get; init; }
     public bool Demo { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Verbose { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
@@ -68,6 +69,7 @@ internal sealed record CommandLine
                             level files change (run from the repository)
           --sound-log FILE  write a line "FRAME NAME" to FILE for each sound started and each change of music
                             ("812 clap", "1490 music:bgm_level"), headless and in the window
+          --version         print the game's version and exit
           --language CODE   show the game in this language from now on (stored with the settings): en, de, fr,
                             es, pt-BR, ja, ko, zh-Hans or zh-Hant (default: the desktop's language, else English)
           --help            show this text
@@ -76,7 +78,8 @@ internal sealed record CommandLine
         Esc goes back or quits; a gamepad's A, stick and B do the same. Alt+F4 (Cmd+Q on macOS) quits.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
-        4 the data folder cannot be made or another copy of the game is using it.
+        4 the data folder cannot be made or another copy of the game is using it, 5 the game crashed (the report
+        crash-<time>.txt is in the data folder).
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -118,6 +121,7 @@ internal sealed record CommandLine
                     "--levels" => result with { Levels = PositiveInt(1) },
                     "--demo" => result with { Demo = true },
                     "--help" or "-h" => result with { Help = true },
+                    "--version" => result with { Version = true },
                     "--verbose" => result with { Verbose = true },
                     "--record" => result with { Record = Value() },
                     "--replay" => result with { Replay = Value() },

@@ -29,7 +29,22 @@ public static class Program
     // Where --watch looks, for the boot to attach the watcher; set only while a run is under way.
     [ThreadStatic] private static (string Description, string Assets, string Tool)? watched;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    // Tests set it to put a fault into a booted game; nothing else does.
+    [ThreadStatic] internal static Action<Engine>? afterBoot;
+
+    public static int Main(string[] args)
+    {
+        CrashReport.Install(Console.Error);
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            // Before the run knew its data folder: the report goes to the default one.
+            return CrashReport.Report(null, e, Console.Error, args);
+        }
+    }
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null)
@@ -44,6 +59,11 @@ public static class Program
         if (cl.Help)
         {
             stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cl.Version)
+        {
+            stdout.WriteLine(GameVersion.Line);
             return 0;
         }
 
@@ -75,6 +95,7 @@ public static class Program
         // Held until the process ends, so two copies never play and save over each other's progress.
         using var folderLock = LockDataFolder(dataDirectory, stderr);
         if (folderLock is null) return DataFolderExitCode;
+        CrashReport.RunIn(dataDirectory);
 
         EngineOptions options;
         try
@@ -89,6 +110,7 @@ public static class Program
                 // A recorded run counts real time in its frames' steps, so its replay keeps the same time.
                 RealClock = cl.Headless || cl.Record is not null ? null : WallClock(),
                 ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
+                LogHeader = LogHeader(dataDirectory),
             };
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -112,11 +134,18 @@ public static class Program
             stderr.WriteLine($"palmway: {e.Message}");
             return 1;
         }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.Report(dataDirectory, e, stderr, args);
+        }
         finally
         {
             watched = null;
         }
     }
+
+    /// <summary>The log's first line: what is running, on what, and where it keeps its files.</summary>
+    internal static string LogHeader(string dataDirectory) => $"{GameVersion.Line} on {GameVersion.Platform}; data folder {dataDirectory}";
 
     private static DataFolderLock? LockDataFolder(string dataDirectory, TextWriter stderr)
     {
@@ -139,7 +168,7 @@ public static class Program
         using var host = new HeadlessHost(options);
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var code = RunHeadless(cl, host, stdout, stderr);
-        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+        return recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
     }
 
     private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
@@ -190,6 +219,8 @@ public static class Program
     {
         using var host = WindowHost.TryOpen(options, new WindowOptions
         {
+            Title = WindowTitle,
+            IconFiles = WindowIcons(options),
             Width = cl.Width,
             Height = cl.Height,
             // Asking X for a window larger than it can hold ends in a BadValue that takes the process down.
@@ -205,8 +236,21 @@ public static class Program
         var code = host.Run();
         ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
-        return recording is null ? code : Replays.Save(recording, cl.Record!, code, stderr);
+        return recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
     }
+
+    /// <summary>The window's title: the name and the version, so a screenshot or a bug report says which build it is.</summary>
+    internal static string WindowTitle => $"{GameVersion.Name} {GameVersion.Number}";
+
+    /// <summary>The window's icon at the sizes drawn for it, from the same artwork as the packages' icons.</summary>
+    internal static string[] WindowIcons(EngineOptions options)
+    {
+        var root = options.AssetsDirectory ?? Assets.DefaultRoot();
+        return [.. AppIconSizes.Select(size => Path.Combine(root, "Icons", "App", $"palmway-{size.ToString(System.Globalization.CultureInfo.InvariantCulture)}.png"))];
+    }
+
+    /// <summary>The sizes in pixels the game's icon is drawn at.</summary>
+    internal static readonly int[] AppIconSizes = [48, 128, 256];
 
     /// <summary>The frame-rate label, hidden until F3 is pressed; it outlives scene loads.</summary>
     private static void AddFrameRateOverlay(Engine engine)
@@ -232,16 +276,19 @@ public static class Program
         if (cl.Demo)
         {
             engine.Boot(DemoScene);
+            afterBoot?.Invoke(engine);
             return (null, null);
         }
         if (cl.Sandbox)
         {
             engine.Boot(SandboxScene);
+            afterBoot?.Invoke(engine);
             var sandbox = Sandbox.Create(engine, cl.Level ?? 0, cl.Autoplay, bot);
             if (cl.Watch && watched is { } where) LevelWatch.Attach(engine, sandbox, where);
             return (sandbox, null);
         }
         engine.Boot(FirstScene);
+        afterBoot?.Invoke(engine);
         if (!cl.Autoplay || !bot) return (null, null);
         // Headless with nothing to stop it, the bot plays one level; a window plays on until it is closed.
         var levels = cl.Levels ?? (cl.Headless && cl.Frames is null && cl.Seconds is null ? 1 : 0);

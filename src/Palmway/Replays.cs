@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Hearth;
 using Hearth.Raylib;
@@ -10,10 +11,11 @@ namespace Palmway;
 /// </summary>
 internal static class Replays
 {
+    /// <summary>Exit code of a replay whose state stopped matching its recording's.</summary>
+    internal const int DivergedExitCode = 7;
+
     /// <summary>The game's version, written into recordings; a replay of another version is refused.</summary>
-    public static string GameVersion { get; } =
-        typeof(Replays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(Replays).Assembly.GetName().Version?.ToString() ?? "0";
+    public static string GameVersion => Palmway.GameVersion.Number;
 
     /// <summary>Starts copying the engine's input into a recording of this run; call before the boot.</summary>
     public static InputRecording StartRecording(Engine engine, CommandLine cl)
@@ -28,15 +30,18 @@ internal static class Replays
             Settings = File.Exists(engine.Settings.FilePath) ? File.ReadAllText(engine.Settings.FilePath) : null,
         };
         recording.Boot.AddRange(BootArguments(cl));
-        engine.Recorder = new InputRecorder(recording);
+        engine.AddStateSource(new GameStateChecksum(engine));
+        // A window's frames follow its display: steadied, so the file keeps their steps in a few characters.
+        engine.Recorder = new InputRecorder(recording) { SteadyFrames = !cl.Headless };
         return recording;
     }
 
-    /// <summary>Writes the recording; a failure is one line on stderr and exit code 1.</summary>
-    public static int Save(InputRecording recording, string path, int code, TextWriter stderr)
+    /// <summary>Closes the recording with the state the run ended in and writes it; a failure is one line on stderr and exit code 1.</summary>
+    public static int Save(Engine engine, InputRecording recording, string path, int code, TextWriter stderr)
     {
         try
         {
+            engine.Recorder?.Finish(engine);
             recording.Save(path);
             return code;
         }
@@ -120,6 +125,7 @@ internal static class Replays
                 Seed = recording.Seed,
                 Assemblies = assemblies(),
                 ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning,
+                LogHeader = Program.LogHeader(dataDir),
             };
             return cl.Window ? InWindow(cl, boot, recording, options, stdout, stderr) : Headless(boot, recording, options, stdout, stderr);
         }
@@ -137,10 +143,12 @@ internal static class Replays
         using var host = new HeadlessHost(options, width: recording.Width, height: recording.Height);
         var replayer = new InputReplayer(recording);
         host.Engine.Replayer = replayer;
+        host.Engine.AddStateSource(new GameStateChecksum(host.Engine));
         var sandbox = Program.Boot(host.Engine, boot, stdout, bot: false).Sandbox;
+        var levels = new ReplayedLevels(host.Engine, boot, sandbox);
         // The replay quits after its last frame; the spare frame only matters for an empty recording.
         host.RunFrames(recording.Frames + 1);
-        return Finish(boot, sandbox, host.Engine, stdout, stderr);
+        return Finish(levels, host.Engine, stdout, stderr);
     }
 
     private static int InWindow(CommandLine cl, CommandLine boot, InputRecording recording, EngineOptions options, TextWriter stdout, TextWriter stderr)
@@ -155,21 +163,32 @@ internal static class Replays
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
         host.Engine.Replayer = new InputReplayer(recording);
+        host.Engine.AddStateSource(new GameStateChecksum(host.Engine));
         var sandbox = Program.Boot(host.Engine, boot, stdout, bot: false).Sandbox;
+        var levels = new ReplayedLevels(host.Engine, boot, sandbox);
         host.Run();
-        return Finish(boot, sandbox, host.Engine, stdout, stderr);
+        return Finish(levels, host.Engine, stdout, stderr);
     }
 
-    /// <summary>Prints how the replayed run ended, as --autoplay does; a bot run that no longer ends is an error.</summary>
-    private static int Finish(CommandLine boot, Sandbox? sandbox, Engine engine, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Prints how the replayed run ended: a line for each level played, as --autoplay prints them, and one for a level
+    /// left before its end; then that every checksum matched, or where the first did not (exit 7).
+    /// </summary>
+    private static int Finish(ReplayedLevels levels, Engine engine, TextWriter stdout, TextWriter stderr)
     {
-        if (sandbox?.Result is { } result) stdout.WriteLine(result.ToLine());
-        // Only the sandbox's bot run has one level's end to reach; the game's autoplay plays on through its screens.
-        if (boot.Autoplay && boot.Sandbox && sandbox?.State != SandboxState.Finished)
+        var replayer = engine.Replayer!;
+        foreach (var line in levels.Lines) stdout.WriteLine(line);
+        // Stopping before the recording's last frame, for whatever reason, is not playing the same either.
+        if (replayer.DivergedAt is not null || !replayer.Done)
         {
-            stderr.WriteLine($"palmway: the replay ran out after {engine.Time.FrameCount} frames before its level ended; it no longer plays the same.");
-            return 1;
+            var (level, seconds) = levels.Where;
+            var where = level is { } n ? string.Create(CultureInfo.InvariantCulture, $" (level {n}, {seconds:0.0} s into it)") : "";
+            stderr.WriteLine($"palmway: replay diverged at frame {replayer.DivergedAt ?? replayer.Frame}{where}");
+            return DivergedExitCode;
         }
+        if (levels.OpenLine() is { } open) stdout.WriteLine(open);
+        // The checksums, the last frame's included, prove the run played as recorded, to wherever the recording stopped.
+        if (replayer.Verified) stdout.WriteLine($"replay verified: {replayer.Frame} frames");
         return engine.ExitCode;
     }
 }

@@ -15,12 +15,16 @@ public class ReplayWindowTests
         Assert.True(run.ExitCode == 0, run.Stderr);
         var line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.StartsWith("level 1: ", line, StringComparison.Ordinal);
-        // The window's frames are uneven; the file keeps each one's step.
-        Assert.Contains("\"steps\":[", File.ReadAllText(file), StringComparison.Ordinal);
+        // The window's frames are uneven: steadied to a 60th of a second each, a slow one to whole ticks, kept as runs.
+        var text = File.ReadAllText(file);
+        Assert.Matches("\"ticks\":\"[0-9* ]* 4\\*[0-9]{2,}", text);
+        var frames = System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("frames").GetInt32();
+        Assert.True(text.Length <= 2048 * (frames / 3600.0 + 1), $"{text.Length} bytes for {frames} frames");
 
         var replay = PalmwayProcess.Run(["--replay", file, "--data-dir", replayed.Path]);
         Assert.True(replay.ExitCode == 0, replay.Stderr);
-        Assert.Equal(line, Assert.Single(replay.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+        // Every checksum the window's run kept, every 30 frames and after the last, matched headless.
+        Assert.Equal([line, $"replay verified: {frames} frames"], replay.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.Equal(File.ReadAllText(Path.Combine(recorded.Path, "settings.json")), File.ReadAllText(Path.Combine(replayed.Path, "settings.json")));
     }
 }

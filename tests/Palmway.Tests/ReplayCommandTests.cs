@@ -19,7 +19,13 @@ public sealed class ReplayCommandTests : IDisposable
     private static int Diamonds(string dataDir) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "settings.json"))).RootElement.GetProperty(LevelModel.LevelDiamondKey).GetInt32();
 
-    private static string Line(string stdout) => Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    private static string Line(string stdout) => Assert.Single(Lines(stdout));
+
+    private static string[] Lines(string stdout) => stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static int Frames(string file) => JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("frames").GetInt32();
+
+    private static string Verified(string file) => $"replay verified: {Frames(file)} frames";
 
     [Fact]
     public void A_recorded_bot_run_replays_to_the_same_result_line_and_stored_diamonds()
@@ -33,7 +39,7 @@ public sealed class ReplayCommandTests : IDisposable
 
         var replayed = Game.Run(["--replay", In("run.json"), "--data-dir", In("b")]);
         Assert.True(replayed.Code == 0, replayed.Stderr);
-        Assert.Equal(line, Line(replayed.Stdout));
+        Assert.Equal([line, Verified(In("run.json"))], Lines(replayed.Stdout));
         Assert.Equal(Diamonds(In("a")), Diamonds(In("b")));
         Assert.True(Diamonds(In("a")) >= 40);
     }
@@ -68,8 +74,52 @@ public sealed class ReplayCommandTests : IDisposable
 
         var replayed = Game.Run(["--replay", file, "--data-dir", In("b")]);
         Assert.True(replayed.Code == 0, replayed.Stderr);
-        Assert.Equal(line, Line(replayed.Stdout));
+        // Saved without its end, so only the checksums every 30 frames are compared.
+        Assert.Equal([line, Verified(file)], Lines(replayed.Stdout));
         Assert.Equal(Diamonds(In("a")), Diamonds(In("b")));
+    }
+
+    [Theory]
+    // A full game of two levels, and one stopped in its first level, then a sandbox level stopped half-way.
+    [InlineData("--autoplay --levels 2", 2, @"^level 2: (won|lost) hp=\d+ combo=\d+ time=[\d.]+ diamonds=\d+$")]
+    [InlineData("--autoplay --frames 900", 0, @"^level 1: unfinished after 1\d\.\d s$")]
+    [InlineData("--sandbox --level 2 --autoplay --frames 700", 0, @"^level 2: unfinished after 1\d\.\d s$")]
+    public void A_replay_ends_with_a_line_for_each_level_it_played_and_one_for_a_level_left_open(string run, int results, string lastLine)
+    {
+        var recorded = Game.Run([.. run.Split(' '), "--headless", "--data-dir", In("a"), "--record", In("run.json")]);
+        Assert.True(recorded.Code == 0, recorded.Stderr);
+
+        var replayed = Game.Run(["--replay", In("run.json"), "--data-dir", In("b")]);
+        Assert.True(replayed.Code == 0, replayed.Stderr);
+        var lines = Lines(replayed.Stdout);
+        // The autoplay's own lines come first, its summary aside; then the open level's; then the proof.
+        var played = Lines(recorded.Stdout).Where(l => !l.StartsWith("played ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(results, played.Length);
+        Assert.Equal(played, lines[..results]);
+        Assert.Matches(lastLine, lines[^2]);
+        Assert.Equal(Verified(In("run.json")), lines[^1]);
+    }
+
+    [Fact]
+    public void An_edited_event_makes_the_replay_stop_where_the_state_first_differs()
+    {
+        var recorded = Game.Run(["--headless", "--sandbox", "--level", "2", "--autoplay", "--frames", "600", "--data-dir", In("a"), "--record", In("run.json")]);
+        Assert.Equal(0, recorded.Code);
+        var text = File.ReadAllText(In("run.json"));
+        // The first swipe's first move, a pixel further: the hand goes elsewhere from that frame on.
+        var events = JsonDocument.Parse(text).RootElement.GetProperty("events");
+        var edited = events.EnumerateArray().First(e => e[1].GetString() == "move");
+        var frame = edited[0].GetInt32();
+        var x = edited[3].GetSingle();
+        var was = $"[{frame},\"move\",0,{edited[3].GetRawText()},";
+        Assert.Contains(was, text, StringComparison.Ordinal);
+        File.WriteAllText(In("run.json"), text.Replace(was, FormattableString.Invariant($"[{frame},\"move\",0,{x + 1},"), StringComparison.Ordinal));
+
+        var run = Game.Run(["--replay", In("run.json"), "--data-dir", In("b")]);
+        Assert.Equal(Replays.DivergedExitCode, run.Code);
+        var at = (frame + InputRecording.DefaultCheckEvery - 1) / InputRecording.DefaultCheckEvery * InputRecording.DefaultCheckEvery;
+        Assert.Matches($@"^palmway: replay diverged at frame {at} \(level 2, \d+\.\d s into it\)$", Line(run.Stderr));
+        Assert.DoesNotContain("verified", run.Stdout, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -34,6 +34,9 @@ internal static class Catalogue
         foreach (var (name, raster) in Emojis.All()) yield return ($"UI/Common/emoji_{i++}_{name.ToLowerInvariant()}", raster);
 
         foreach (var piece in ScreenImages()) yield return piece;
+
+        // The game's icon: the window's, and the packages' desktop icons.
+        foreach (var size in AppIcon.Sizes) yield return ($"Icons/App/palmway-{size}", AppIcon.At(size));
     }
 
     /// <summary>

@@ -27,6 +27,12 @@ if (check)
         Console.Error.WriteLine($"{path}: differs from what the tool draws (run the tool to write it again)");
         differing++;
     }
+    var ico = Path.Combine(root, Ico.AppIconPath);
+    if (differing == 0 && !(File.Exists(ico) && File.ReadAllBytes(ico).AsSpan().SequenceEqual(Ico.ForAppIcon(root))))
+    {
+        Console.Error.WriteLine($"{Ico.AppIconPath}: differs from the icon's PNGs (run the tool to write it again)");
+        differing++;
+    }
     Console.WriteLine(differing == 0 ? $"{all.Count} sprites match." : $"{differing} of {all.Count} sprites differ.");
     return differing == 0 ? 0 : 1;
 }
@@ -35,6 +41,9 @@ foreach (var (path, raster) in all)
     raster.Save(Path.Combine(root, path + ".png"));
     Console.WriteLine($"{path}: {raster.Width} x {raster.Height}");
 }
+// The Windows executable's icon, from the PNGs just written.
+File.WriteAllBytes(Path.Combine(root, Ico.AppIconPath), Ico.ForAppIcon(root));
+Console.WriteLine($"{Ico.AppIconPath}: {string.Join(", ", AppIcon.Sizes)}");
 Console.WriteLine($"{all.Count} sprites written under {Path.GetFullPath(root)}");
 if (sheet is not null) ContactSheet.Save(sheet, all.Select(a => a.Raster).ToList());
 

@@ -89,6 +89,38 @@ internal sealed class Raster(int width, int height)
         }
     }
 
+    /// <summary>
+    /// The picture scaled to <paramref name="width"/> × <paramref name="height"/>, each new pixel the average of the
+    /// old ones it covers (parts of edge pixels by how much they cover): for shrinking, where it keeps edges smooth.
+    /// </summary>
+    public Raster Resized(int width, int height)
+    {
+        var result = new Raster(width, height);
+        var sx = (float)Width / width;
+        var sy = (float)Height / height;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                float x0 = x * sx, x1 = (x + 1) * sx, y0 = y * sy, y1 = (y + 1) * sy;
+                var sum = Vector4.Zero;
+                var weight = 0f;
+                for (var py = (int)y0; py < Math.Min(Height, (int)MathF.Ceiling(y1)); py++)
+                {
+                    var wy = MathF.Min(py + 1, y1) - MathF.Max(py, y0);
+                    for (var px0 = (int)x0; px0 < Math.Min(Width, (int)MathF.Ceiling(x1)); px0++)
+                    {
+                        var w = wy * (MathF.Min(px0 + 1, x1) - MathF.Max(px0, x0));
+                        sum += px[py * Width + px0] * w;
+                        weight += w;
+                    }
+                }
+                result.px[y * width + x] = weight > 0 ? sum / weight : Vector4.Zero;
+            }
+        }
+        return result;
+    }
+
     public void Save(string path) => Png.Write(path, Width, Height, ToRgba());
 
     /// <summary>The picture as 8-bit RGBA rows, top first, colours not premultiplied.</summary>

@@ -89,7 +89,7 @@ internal sealed class AnimatorBinding
             if ((channels & AnimationChannels.Position) != 0)
             {
                 var p = toBone?.Position?.Evaluate(toTime) ?? restPosition[i];
-                if (blend) p = Vector3.Lerp(from >= 0 ? fromBone?.Position?.Evaluate(fromTime) ?? restPosition[i] : frozenPosition[i], p, weight);
+                if (blend) p = MathX.LerpUnclamped(from >= 0 ? fromBone?.Position?.Evaluate(fromTime) ?? restPosition[i] : frozenPosition[i], p, weight);
                 t.LocalPosition = p;
             }
             if ((channels & AnimationChannels.Rotation) != 0)
@@ -101,7 +101,7 @@ internal sealed class AnimatorBinding
             if ((channels & AnimationChannels.Scale) != 0)
             {
                 var s = toBone?.Scale?.Evaluate(toTime) ?? restScale[i];
-                if (blend) s = Vector3.Lerp(from >= 0 ? fromBone?.Scale?.Evaluate(fromTime) ?? restScale[i] : frozenScale[i], s, weight);
+                if (blend) s = MathX.LerpUnclamped(from >= 0 ? fromBone?.Scale?.Evaluate(fromTime) ?? restScale[i] : frozenScale[i], s, weight);
                 t.LocalScale = s;
             }
         }

@@ -29,6 +29,6 @@ public sealed class Vector3Curve
     public Vector3 Evaluate(float t)
     {
         var i = KeyTimes.Locate(times, t, Smooth, out var u);
-        return u <= 0 ? values[i] : Vector3.Lerp(values[i], values[i + 1], u);
+        return u <= 0 ? values[i] : MathX.LerpUnclamped(values[i], values[i + 1], u);
     }
 }

@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
         Options = options;
         DataDirectory = DataFolder.Ensure(options.DataDirectory);
         Log = new Log(options.LogFileName is null ? null : Path.Combine(DataDirectory, options.LogFileName), options.ConsoleLog) { ConsoleLevel = options.ConsoleLevel };
+        if (options.LogHeader is { } header) Log.Info(header);
         Time = new Time(options.RealClock);
         Input = new Input();
         InputFeed = new InputFeed();
@@ -160,7 +161,7 @@ public sealed partial class Engine : IDisposable
         try
         {
             if (Replayer is { } replay) unscaledDelta = replay.Feed(this, unscaledDelta);
-            Recorder?.Capture(InputFeed, Screen, unscaledDelta);
+            if (Recorder is { } recorder) unscaledDelta = recorder.Capture(InputFeed, Screen, unscaledDelta);
             Time.BeginFrame(unscaledDelta);
             Input.Snapshot(InputFeed, Time.UnscaledDeltaTime, Screen.Size);
             if (Input.SubmitDown || Input.CancelDown) RouteShortcuts();
@@ -181,6 +182,8 @@ public sealed partial class Engine : IDisposable
             Routines.RunEndOfFrame();
             RunDestroys();
             Scenes.ActivateReady();
+            Recorder?.AfterFrame(this);
+            Replayer?.AfterFrame(this);
         }
         finally
         {

@@ -19,6 +19,12 @@ public sealed class EngineOptions
     /// <summary>The least serious log level echoed to the console; the file takes every line.</summary>
     public LogLevel ConsoleLevel { get; init; } = LogLevel.Info;
 
+    /// <summary>
+    /// The log's first line, written as the engine starts: which build of which game runs on what, so any log read
+    /// later says where it came from. Null writes none.
+    /// </summary>
+    public string? LogHeader { get; init; }
+
     /// <summary>Log file name inside the data folder; null for none.</summary>
     public string? LogFileName { get; init; } = "palmway.log";
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hearth;
 
 /// <summary>Vector and rotation helpers the gameplay needs beyond System.Numerics.</summary>
-public static class MathX
+public static partial class MathX
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
@@ -66,14 +66,14 @@ public static class MathX
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => a == b ? 0 : Clamp01((v - a) / (b - a));
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => LerpUnclamped(a, b, Clamp01(t));
 
     /// <summary>Spherical interpolation of directions: angle and length both move evenly.</summary>
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
     {
         t = Clamp01(t);
         float la = a.Length(), lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        if (la < 1e-6f || lb < 1e-6f) return LerpUnclamped(a, b, t);
         var na = a / la;
         var nb = b / lb;
         var dot = Math.Clamp(Vector3.Dot(na, nb), -1f, 1f);
@@ -81,7 +81,7 @@ public static class MathX
         var rel = nb - na * dot;
         if (rel.LengthSquared() < 1e-12f)
         {
-            if (dot > 0) return Vector3.Lerp(a, b, t);
+            if (dot > 0) return LerpUnclamped(a, b, t);
             // Opposite directions: turn about any perpendicular axis.
             rel = Vector3.Cross(na, MathF.Abs(na.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
         }

@@ -75,7 +75,7 @@ public sealed class Transform : Component
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
-        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        set => LocalRotation = parent is null ? value : MathX.Mul(Quaternion.Inverse(parent.Rotation), value);
     }
 
     public Vector3 EulerAngles
@@ -105,21 +105,21 @@ public sealed class Transform : Component
 
     public Vector3 Forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        get => MathX.Rotate(Rotation, Vector3.UnitZ);
         set => Rotation = MathX.LookRotation(value, Vector3.UnitY);
     }
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => MathX.Rotate(Rotation, Vector3.UnitX);
+    public Vector3 Up => MathX.Rotate(Rotation, Vector3.UnitY);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 TransformPoint(Vector3 local) => MathX.TransformPoint(local, LocalToWorldMatrix);
+    public Vector3 TransformDirection(Vector3 local) => MathX.Rotate(Rotation, local);
+    public Vector3 InverseTransformDirection(Vector3 world) => MathX.Rotate(Quaternion.Inverse(Rotation), world);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(LocalToWorldMatrix, out var inverse)
-            ? Vector3.Transform(world, inverse)
+        return MathX.Invert(LocalToWorldMatrix, out var inverse)
+            ? MathX.TransformPoint(world, inverse)
             : Vector3.Zero; // a zero scale somewhere above: every world point collapses onto the origin
     }
 
@@ -134,8 +134,8 @@ public sealed class Transform : Component
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
         var q = MathX.FromEuler(eulerDegrees);
-        if (space == Space.Self) LocalRotation = localRotation * q;
-        else Rotation = q * Rotation;
+        if (space == Space.Self) LocalRotation = MathX.Mul(localRotation, q);
+        else Rotation = MathX.Mul(q, Rotation);
     }
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
@@ -190,7 +190,7 @@ public sealed class Transform : Component
 
         if (worldPositionStays)
         {
-            localRotation = parent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
+            localRotation = parent is null ? rot : Quaternion.Normalize(MathX.Mul(Quaternion.Inverse(parent.Rotation), rot));
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
             MarkDirty();
@@ -282,7 +282,12 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotation, then translation, written out: each rotation row scaled, the translation in the last row.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.Translation = localPosition;
         if (parent is null)
         {
             localToWorld = local;
@@ -293,9 +298,9 @@ public sealed class Transform : Component
         else
         {
             var p = parent.LocalToWorldMatrix;
-            localToWorld = local * p;
-            worldPosition = Vector3.Transform(localPosition, p);
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            localToWorld = MathX.Mul(local, p);
+            worldPosition = MathX.TransformPoint(localPosition, p);
+            worldRotation = Quaternion.Normalize(MathX.Mul(parent.Rotation, localRotation));
             lossyScale = parent.LossyScale * localScale;
         }
         worldVersion++;

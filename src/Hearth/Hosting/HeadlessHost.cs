@@ -88,7 +88,7 @@ public sealed class HeadlessHost : IDisposable
         frames = Math.Max(1, frames);
         for (var i = 1; i <= frames; i++)
         {
-            MoveTo(Vector2.Lerp(from, to, i / (float)frames), finger);
+            MoveTo(MathX.LerpUnclamped(from, to, i / (float)frames), finger);
             Step();
         }
     }

@@ -53,7 +53,7 @@ public sealed class CapsuleCollider : Collider
         {
             Kind = ShapeKind.Capsule,
             Center = WorldCenter(),
-            Rotation = Quaternion.Normalize(t.Rotation * turn),
+            Rotation = Quaternion.Normalize(MathX.Mul(t.Rotation, turn)),
             Radius = r,
             HalfSegment = MathF.Max(0, Height * along * 0.5f - r),
         };

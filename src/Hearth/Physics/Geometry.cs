@@ -21,8 +21,8 @@ internal static class Geometry
     private static bool RoundBox(in PlacedShape round, in PlacedShape box)
     {
         var inv = Quaternion.Conjugate(box.Rotation);
-        var a = Vector3.Transform(round.SegmentA - box.Center, inv);
-        var b = Vector3.Transform(round.SegmentB - box.Center, inv);
+        var a = MathX.Rotate(inv, round.SegmentA - box.Center);
+        var b = MathX.Rotate(inv, round.SegmentB - box.Center);
         return SegmentBoxDistanceSq(a, b, box.HalfExtents) <= round.Radius * round.Radius;
     }
 
@@ -187,10 +187,10 @@ internal static class Geometry
             case ShapeKind.Box:
             {
                 var inv = Quaternion.Conjugate(s.Rotation);
-                var o = Vector3.Transform(origin - s.Center, inv);
-                var d = Vector3.Transform(dir, inv);
+                var o = MathX.Rotate(inv, origin - s.Center);
+                var d = MathX.Rotate(inv, dir);
                 if (!RayBox(o, d, s.HalfExtents, out distance, out var n)) return false;
-                normal = Vector3.Transform(n, s.Rotation);
+                normal = MathX.Rotate(s.Rotation, n);
                 break;
             }
             case ShapeKind.Sphere:

@@ -11,8 +11,11 @@ namespace Hearth;
 
 /// <summary>
 /// The rigid-body solver, on Jitter2: poses are of the centre of mass, in world space. Single-threaded, so nothing runs
-/// off the main thread; Jitter2 keeps its touching pairs in a set hashed with a per-process seed, so two processes can
-/// see a figure tumble a little differently. Before two solid shapes touch, it asks
+/// off the main thread. Jitter2 keeps the pairs its broad phase finds in a set hashed with <see cref="HashCode"/>, whose
+/// seed is drawn anew in every process, so contacts come up in another order in each; its regular solver works through
+/// them in that order, and a tumbling figure came to rest another way (and after another number of steps) from one
+/// process to the next. The deterministic solve mode sorts contacts by island and shape ids, and joints by id, every
+/// step; ids count up as bodies are made, so the order follows from the level alone. Before two solid shapes touch, it asks
 /// <see cref="PhysicsWorld.ShouldCollide"/>. Triggers never reach it: the world finds their passages itself.
 /// Its pools are filled before the first frame (<see cref="WarmUp"/>) and each body's and island's sets are sized when
 /// the body is made (<see cref="JitterStores"/>), so stepping allocates nothing, tumbling figures included.
@@ -56,33 +59,68 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
     public JitterBackend(PhysicsWorld owner)
     {
         this.owner = owner;
-        world = new World { BroadPhaseFilter = this, SubstepCount = 1, SolverIterations = (6, 2) };
+        world = new World { BroadPhaseFilter = this, SubstepCount = 1, SolverIterations = (6, 2), SolveMode = SolveMode.Deterministic };
         WarmUp();
     }
 
     /// <summary>Bodies of the throwaway pile <see cref="WarmUp"/> steps once.</summary>
     private const int WarmUpSide = 4;
 
+    /// <summary>Throwaway figures <see cref="WarmUp"/> steps with the pile, each of <see cref="WarmUpBones"/> bones.</summary>
+    private const int WarmUpFigures = 12;
+
+    private const int WarmUpBones = 10;
+
     /// <summary>
     /// Jitter2 pools its contacts and islands but makes them the first time more touch at once than ever before, as a
-    /// knocked-over figure's bones do in play. A pile of overlapping boxes, far from anything, stepped once and
-    /// removed, leaves the pools and their stores big enough for that before the first frame.
+    /// knocked-over figure's bones do in play; the deterministic solve order keeps lists of contacts, joints and
+    /// islands that grow the same way. A pile of overlapping boxes and a dozen chains of boxes tied by every kind of
+    /// joint the world makes, each chain an island of its own, all far from anything, stepped once and removed, leave
+    /// the pools and lists big enough for that before the first frame.
     /// </summary>
     private void WarmUp()
     {
-        var pile = new List<JRigidBody>(WarmUpSide * WarmUpSide * WarmUpSide);
+        var made = new List<JRigidBody>(WarmUpSide * WarmUpSide * WarmUpSide + WarmUpFigures * WarmUpBones);
         for (var x = 0; x < WarmUpSide; x++)
         for (var y = 0; y < WarmUpSide; y++)
         for (var z = 0; z < WarmUpSide; z++)
+            made.Add(WarmUpBox(new JVector(1e5f + x * 0.9f, 1e5f + y * 0.9f, 1e5f + z * 0.9f)));
+        for (var f = 0; f < WarmUpFigures; f++)
         {
-            var b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(1f));
-            b.Position = new JVector(1e5f + x * 0.9f, 1e5f + y * 0.9f, 1e5f + z * 0.9f);
-            pile.Add(b);
+            JRigidBody? above = null;
+            for (var b = 0; b < WarmUpBones; b++)
+            {
+                var at = new JVector(1e5f + 20f * (f + 1), 1e5f - b * 0.9f, 1e5f);
+                var bone = WarmUpBox(at);
+                made.Add(bone);
+                if (above is not null)
+                {
+                    var anchor = at + new JVector(0, 0.45f, 0);
+                    if (b % 3 == 0)
+                    {
+                        _ = new Jitter2.Dynamics.Constraints.HingeJoint(world, above, bone, anchor, JVector.UnitX, AngularLimit.Full);
+                    }
+                    else
+                    {
+                        world.CreateConstraint<BallSocket>(above, bone).Initialize(anchor);
+                        world.CreateConstraint<ConeLimit>(above, bone).Initialize(JVector.UnitY, new AngularLimit(JAngle.FromRadian(0), JAngle.FromRadian(0.7f)));
+                        world.CreateConstraint<TwistAngle>(above, bone).Initialize(JVector.UnitY, JVector.UnitY, new AngularLimit(JAngle.FromRadian(-0.3f), JAngle.FromRadian(0.3f)));
+                    }
+                }
+                above = bone;
+            }
         }
         world.Step(1f / 60f, multiThread: false);
-        foreach (var b in pile) world.Remove(b);
+        foreach (var b in made) world.Remove(b);
         JitterStores.SizeWorld(world);
+    }
+
+    private JRigidBody WarmUpBox(JVector at)
+    {
+        var b = world.CreateRigidBody();
+        b.AddShape(new BoxShape(1f));
+        b.Position = at;
+        return b;
     }
 
     public Vector3 Gravity
@@ -172,7 +210,7 @@ internal sealed class JitterBackend : IBroadPhaseFilter, IDisposable
         // A solid kinematic body on the move may push what sleeps in its way; one without shapes touches nothing.
         if (rb.Shapes.Count > 0 && (p != position || q != rotation)) stirred = true;
         rb.Velocity = J((position - p) / dt);
-        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(q));
+        var turn = Quaternion.Normalize(MathX.Mul(rotation, Quaternion.Conjugate(q)));
         if (turn.W < 0) turn = -turn;
         var axis = new Vector3(turn.X, turn.Y, turn.Z);
         var sin = axis.Length();

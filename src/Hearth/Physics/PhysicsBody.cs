@@ -47,7 +47,7 @@ internal sealed class PhysicsBody(int id, Rigidbody? rigidbody, Collider? static
 
     public Transform Owner => Rigidbody is { } rb ? rb.Transform : StaticCollider!.Transform;
 
-    public Vector3 ToCenterOfMass(Vector3 framePosition, Quaternion frameRotation) => framePosition + Vector3.Transform(CenterOfMass, frameRotation);
+    public Vector3 ToCenterOfMass(Vector3 framePosition, Quaternion frameRotation) => framePosition + MathX.Rotate(frameRotation, CenterOfMass);
 
-    public Vector3 ToFrame(Vector3 comPosition, Quaternion rotation) => comPosition - Vector3.Transform(CenterOfMass, rotation);
+    public Vector3 ToFrame(Vector3 comPosition, Quaternion rotation) => comPosition - MathX.Rotate(rotation, CenterOfMass);
 }

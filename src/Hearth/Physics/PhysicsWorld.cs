@@ -131,6 +131,32 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         triggers.Update(this);
     }
 
+    /// <summary>
+    /// Adds the world to a state checksum: its steps, every rigid body (pose, velocities, kinematic and asleep) and
+    /// the placed centre of every collider on one, in the order they were enabled.
+    /// </summary>
+    internal void AddState(ref StateChecksum sum)
+    {
+        sum.Add(StepCount);
+        sum.Add(SolverStepCount);
+        sum.Add(rigidbodies.Count);
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            var t = rb.Transform;
+            sum.Add(t.Position);
+            sum.Add(t.Rotation);
+            sum.Add(rb.Velocity);
+            sum.Add(rb.AngularVelocity);
+            sum.Add(rb.IsKinematic);
+            sum.Add(rb.IsSleeping);
+        }
+        // Static scenery stays where the level put it; the colliders that move are those on a rigid body.
+        sum.Add(colliders.Count);
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].resolvedBody is not null) sum.Add(colliders[i].worldShape.Center);
+    }
+
     public void Dispose()
     {
         if (disposed) return;

@@ -17,7 +17,7 @@ internal struct PlacedShape
     public float Radius;
     public float HalfSegment;
 
-    public readonly Vector3 Axis => Vector3.Transform(Vector3.UnitY, Rotation);
+    public readonly Vector3 Axis => MathX.Rotate(Rotation, Vector3.UnitY);
     public readonly Vector3 SegmentA => Center - Axis * HalfSegment;
     public readonly Vector3 SegmentB => Center + Axis * HalfSegment;
 
@@ -59,8 +59,8 @@ internal struct PlacedShape
     public readonly PlacedShape ToOuter(Vector3 framePosition, Quaternion frameRotation)
     {
         var s = this;
-        s.Center = framePosition + Vector3.Transform(Center, frameRotation);
-        s.Rotation = Quaternion.Normalize(frameRotation * Rotation);
+        s.Center = framePosition + MathX.Rotate(frameRotation, Center);
+        s.Rotation = Quaternion.Normalize(MathX.Mul(frameRotation, Rotation));
         return s;
     }
 
@@ -69,8 +69,8 @@ internal struct PlacedShape
     {
         var inv = Quaternion.Conjugate(frameRotation);
         var s = this;
-        s.Center = Vector3.Transform(Center - framePosition, inv);
-        s.Rotation = Quaternion.Normalize(inv * Rotation);
+        s.Center = MathX.Rotate(inv, Center - framePosition);
+        s.Rotation = Quaternion.Normalize(MathX.Mul(inv, Rotation));
         return s;
     }
 

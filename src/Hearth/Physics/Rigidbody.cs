@@ -94,7 +94,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(body?.CenterOfMass ?? Vector3.Zero, Transform.Rotation);
+    public Vector3 WorldCenterOfMass => Transform.Position + MathX.Rotate(Transform.Rotation, body?.CenterOfMass ?? Vector3.Zero);
 
     /// <summary>Resting: the solver skips it until something touches, pushes or wakes it.</summary>
     public bool IsSleeping => sleeping;

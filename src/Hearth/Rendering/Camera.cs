@@ -62,7 +62,7 @@ public sealed class Camera : Behaviour
 
     /// <summary>World to camera space: the inverse of the camera's placement, without scale.</summary>
     public Matrix4x4 WorldToCameraMatrix =>
-        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
+        MathX.Mul(Matrix4x4.CreateTranslation(-Transform.Position), Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation)));
 
     public Matrix4x4 ProjectionMatrix => Projection(Aspect);
 
@@ -93,7 +93,7 @@ public sealed class Camera : Behaviour
         return m;
     }
 
-    public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
+    public Matrix4x4 ViewProjectionMatrix => MathX.Mul(WorldToCameraMatrix, ProjectionMatrix);
 
     /// <summary>Pixels from the top-left corner, and the distance ahead of the camera in z (negative: behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -105,8 +105,8 @@ public sealed class Camera : Behaviour
     /// <summary>0 to 1 across the view from the bottom-left corner, and the distance ahead in z.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var view = Vector3.Transform(world, WorldToCameraMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix);
+        var view = MathX.TransformPoint(world, WorldToCameraMatrix);
+        var clip = MathX.Transform(new Vector4(view, 1), ProjectionMatrix);
         var w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
         return new Vector3((clip.X / w + 1) * 0.5f, (clip.Y / w + 1) * 0.5f, view.Z);
     }
@@ -119,10 +119,10 @@ public sealed class Camera : Behaviour
         if (Orthographic)
         {
             var local = new Vector3(x * OrthographicSize * Aspect, y * OrthographicSize, NearClipPlane);
-            return new Ray(Transform.Position + Vector3.Transform(local, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
+            return new Ray(Transform.Position + MathX.Rotate(rotation, local), MathX.Rotate(rotation, Vector3.UnitZ));
         }
         var t = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
-        var dir = Vector3.Transform(new Vector3(x * t * Aspect, y * t, 1), rotation);
+        var dir = MathX.Rotate(rotation, new Vector3(x * t * Aspect, y * t, 1));
         return new Ray(Transform.Position + dir * NearClipPlane, dir);
     }
 
@@ -143,7 +143,7 @@ public sealed class Camera : Behaviour
             var t = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
             local = new Vector3(x * t * Aspect * z, y * t * z, z);
         }
-        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+        return Transform.Position + MathX.Rotate(Transform.Rotation, local);
     }
 
     private (float X, float Y) ToNdc(Vector2 screen) =>

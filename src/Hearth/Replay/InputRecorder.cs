@@ -3,7 +3,8 @@ namespace Hearth;
 /// <summary>
 /// Copies every event the engine's input feed hands to a frame, with that frame, its step and the screen size,
 /// into an <see cref="InputRecording"/>. Sits below every host and every boot: whatever put the events in the feed
-/// (a window, a test, a bot), the recording holds what the game saw.
+/// (a window, a test, a bot), the recording holds what the game saw; and the state checksum every
+/// <see cref="InputRecording.CheckEvery"/> frames, and at <see cref="Finish"/>, so a replay can prove it plays the same.
 /// </summary>
 public sealed class InputRecorder
 {
@@ -14,9 +15,35 @@ public sealed class InputRecorder
 
     public InputRecording Recording { get; }
 
-    internal void Capture(InputFeed feed, Screen screen, float step)
+    // The part of a tick the steps so far have not taken, carried into the next one.
+    private double remainder;
+
+    /// <summary>
+    /// For a host whose frames follow a display (a window): a frame within a quarter of a 60th of a second of one steps
+    /// exactly a 60th, as a headless frame does, so a steady minute is one run in the file; a longer or shorter one
+    /// steps whole ticks (<see cref="InputRecording.TicksPerSecond"/>), the remainder carried. Off, the host's step is
+    /// kept as it is.
+    /// </summary>
+    public bool SteadyFrames { get; init; }
+
+    private const int FrameTicks = InputRecording.TicksPerSecond / 60;
+
+    /// <summary>Copies the frame's input and answers the step it runs with (see <see cref="SteadyFrames"/>).</summary>
+    internal float Capture(InputFeed feed, Screen screen, float step)
     {
         frame++;
+        if (SteadyFrames)
+        {
+            var exact = step * (double)InputRecording.TicksPerSecond;
+            int ticks;
+            if (Math.Abs(exact - FrameTicks) <= FrameTicks / 4.0) ticks = FrameTicks;
+            else
+            {
+                ticks = (int)Math.Max(0, Math.Round(exact + remainder));
+                remainder += exact - ticks;
+            }
+            step = ticks / (float)InputRecording.TicksPerSecond;
+        }
         Recording.steps.Add(step);
         if (screen.Width != width || screen.Height != height)
         {
@@ -26,5 +53,19 @@ public sealed class InputRecorder
         }
         var events = feed.events;
         for (var i = 0; i < events.Count; i++) Recording.entries.Add(new InputRecording.Entry(frame, events[i]));
+        return step;
+    }
+
+    /// <summary>After each frame: the state checksum, every <see cref="InputRecording.CheckEvery"/> frames.</summary>
+    internal void AfterFrame(Engine engine)
+    {
+        if (frame > 0 && frame % Recording.CheckEvery == 0) Recording.checks.Add(engine.StateChecksum());
+    }
+
+    /// <summary>Closes the recording when the run has ended: the state after its last frame.</summary>
+    public void Finish(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Recording.EndCheck = engine.StateChecksum();
     }
 }

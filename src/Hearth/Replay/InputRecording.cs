@@ -7,15 +7,28 @@ namespace Hearth;
 /// <summary>
 /// A run's input as the engine's feed received it: every event with the frame that took it in, each frame's step,
 /// the screen size when it changed, and what the game needs to start the same way (its version, seed, how it
-/// booted, its stored settings). Saved as a small JSON file.
+/// booted, its stored settings); and, to prove a replay plays the same, the state checksum after every
+/// <see cref="CheckEvery"/>th frame and after the last. Saved as a small JSON file.
 /// </summary>
 public sealed class InputRecording
 {
     /// <summary>The mark every recording file starts with.</summary>
     public const string Mark = "palmway-replay";
 
-    /// <summary>The layout of the file this code reads and writes.</summary>
-    public const int Format = 1;
+    /// <summary>The layout of the file this code reads and writes: 2 added the state checksums ("checks", "end").</summary>
+    public const int Format = 2;
+
+    /// <summary>Frames between two state checksums, unless a recording is told otherwise.</summary>
+    public const int DefaultCheckEvery = 30;
+
+    /// <summary>A recorded run's frames step whole ticks of this many a second (a 60th of a second is 4).</summary>
+    public const int TicksPerSecond = 240;
+
+    /// <summary>The longest step a recording's frame may take, in ticks (10 s).</summary>
+    private const int MaxTicks = 10 * TicksPerSecond;
+
+    /// <summary>The most frames a recording may leave between two state checksums.</summary>
+    public const int MaxCheckEvery = 3600;
 
     internal readonly record struct Entry(int Frame, InputFeed.Event Event);
     internal readonly record struct Size(int Frame, int Width, int Height);
@@ -23,6 +36,17 @@ public sealed class InputRecording
     internal readonly List<Entry> entries = [];
     internal readonly List<float> steps = [];
     internal readonly List<Size> sizes = [];
+    internal readonly List<uint> checks = [];   // after frames CheckEvery, 2 × CheckEvery, ...
+
+    /// <summary>The state checksum after the last frame, once the run has ended.</summary>
+    internal uint? EndCheck { get; set; }
+
+    /// <summary>Frames between two state checksums: 30, or as few as 1 to compare every frame. Set before the first frame.</summary>
+    public int CheckEvery
+    {
+        get;
+        set => field = value is >= 1 and <= MaxCheckEvery ? value : throw new ArgumentOutOfRangeException(nameof(CheckEvery), value, $"Checksums are 1 to {MaxCheckEvery} frames apart.");
+    } = DefaultCheckEvery;
 
     /// <summary>The game's version that made the recording.</summary>
     public string Version { get; set; } = "";
@@ -45,6 +69,9 @@ public sealed class InputRecording
 
     /// <summary>Input events recorded.</summary>
     public int EventCount => entries.Count;
+
+    /// <summary>State checksums recorded, one every <see cref="CheckEvery"/> frames.</summary>
+    public int CheckCount => checks.Count;
 
     /// <summary>The seconds frame <paramref name="frame"/> (1-based) stepped.</summary>
     public float StepOf(int frame) => steps[frame - 1];
@@ -79,9 +106,25 @@ public sealed class InputRecording
         if (Settings is null) w.WriteNull("settings");
         else w.WriteString("settings", Settings);
         w.WriteNumber("frames", Frames);
-        // A fixed-step run says its step once; a window's frames each say their own.
+        // A fixed-step run says its step once; a window's frames say theirs in runs of ticks.
         var same = steps.Count > 0 && steps.TrueForAll(s => s == steps[0]);
         if (same) w.WriteNumber("step", steps[0]);
+        else if (steps.TrueForAll(IsWholeTicks))
+        {
+            // A recorder's steps are whole ticks: runs of equal ones as "ticks*frames", a single one as "ticks",
+            // one string: a window's minute at a steady 60 frames a second is "4*3600".
+            var text = new System.Text.StringBuilder();
+            for (var i = 0; i < steps.Count;)
+            {
+                var run = 1;
+                while (i + run < steps.Count && steps[i + run] == steps[i]) run++;
+                if (text.Length > 0) text.Append(' ');
+                text.Append(CultureInfo.InvariantCulture, $"{TicksOf(steps[i])}");
+                if (run > 1) text.Append(CultureInfo.InvariantCulture, $"*{run}");
+                i += run;
+            }
+            w.WriteString("ticks", text.ToString());
+        }
         else
         {
             w.WriteStartArray("steps");
@@ -126,6 +169,20 @@ public sealed class InputRecording
             w.WriteEndArray();
         }
         w.WriteEndArray();
+        // Four bytes a checksum, big-endian, in one base64 string: a minute of play adds 640 characters.
+        var bytes = new byte[checks.Count * 4];
+        for (var i = 0; i < checks.Count; i++) System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(i * 4), checks[i]);
+        w.WriteStartObject("checks");
+        w.WriteNumber("every", CheckEvery);
+        w.WriteString("values", Convert.ToBase64String(bytes));
+        w.WriteEndObject();
+        if (EndCheck is { } end)
+        {
+            w.WriteStartObject("end");
+            w.WriteNumber("frame", Frames);
+            w.WriteNumber("check", end);
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
 
@@ -187,6 +244,20 @@ public sealed class InputRecording
             var v = Step(step.GetSingle());
             for (var i = 0; i < frames; i++) r.steps.Add(v);
         }
+        else if (root.TryGetProperty("ticks", out var runs))
+        {
+            var tokens = runs.GetString() ?? "";
+            foreach (var token in tokens.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var star = token.IndexOf('*');
+                var ticks = int.Parse(star < 0 ? token : token[..star], NumberStyles.None, CultureInfo.InvariantCulture);
+                var count = star < 0 ? 1 : int.Parse(token[(star + 1)..], NumberStyles.None, CultureInfo.InvariantCulture);
+                if (count < 1 || count > frames - r.steps.Count) throw new FormatException($"its ticks hold more steps than its {frames} frames");
+                if (ticks > MaxTicks) throw new FormatException($"a step of {ticks} ticks");
+                for (var i = 0; i < count; i++) r.steps.Add(ticks / (float)TicksPerSecond);
+            }
+            if (r.steps.Count != frames) throw new FormatException($"it has {r.steps.Count} steps for {frames} frames");
+        }
         else
         {
             foreach (var v in root.GetProperty("steps").EnumerateArray()) r.steps.Add(Step(v.GetSingle()));
@@ -202,7 +273,27 @@ public sealed class InputRecording
             r.entries.Add(new Entry(frame, EventOf(e, index)));
             index++;
         }
+        ReadChecks(root, r, frames);
         return r;
+    }
+
+    private static void ReadChecks(JsonElement root, InputRecording r, int frames)
+    {
+        var checks = root.GetProperty("checks");
+        var every = checks.GetProperty("every").GetInt32();
+        if (every is < 1 or > MaxCheckEvery) throw new FormatException($"its checksums are {every} frames apart, not 1 to {MaxCheckEvery}");
+        r.CheckEvery = every;
+        var values = checks.GetProperty("values").GetString() ?? "";
+        // Never more than the frames can hold: counted before anything is decoded.
+        if (values.Length > (frames / every + 1) * 8) throw new FormatException("it has more checksums than frames");
+        var bytes = Convert.FromBase64String(values);
+        if (bytes.Length != frames / every * 4) throw new FormatException($"it has {bytes.Length / 4} checksums for {frames} frames");
+        for (var i = 0; i < bytes.Length; i += 4) r.checks.Add(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(i)));
+        if (root.TryGetProperty("end", out var end))
+        {
+            if (end.GetProperty("frame").GetInt32() != frames) throw new FormatException("its end is not at its last frame");
+            r.EndCheck = end.GetProperty("check").GetUInt32();
+        }
     }
 
     private static InputFeed.Event EventOf(JsonElement e, int index)
@@ -238,6 +329,10 @@ public sealed class InputRecording
     }
 
     private static int Positive(int n, string what) => n > 0 ? n : throw new FormatException($"{what} is not positive");
+
+    private static int TicksOf(float step) => (int)MathF.Round(step * TicksPerSecond);
+
+    private static bool IsWholeTicks(float step) => step >= 0 && step <= MaxTicks / (float)TicksPerSecond && TicksOf(step) / (float)TicksPerSecond == step;
 
     private static float Step(float s) => s >= 0 && float.IsFinite(s) ? s : throw new FormatException($"a step of {s} s");
 }

@@ -43,7 +43,7 @@ internal sealed class Tweener : TweenCore
                 return;
             case ValueKind.Quaternion:
                 startValue = ToVector(Read<Quaternion>());
-                endValue = relative ? ToVector(ToQuaternion(startValue) * ToQuaternion(input)) : input;
+                endValue = relative ? ToVector(MathX.Mul(ToQuaternion(startValue), ToQuaternion(input))) : input;
                 return;
             default:
                 startValue = ReadCurrent();
@@ -65,7 +65,7 @@ internal sealed class Tweener : TweenCore
         else if (kind == ValueKind.Quaternion)
         {
             endValue = ToVector(Read<Quaternion>());
-            startValue = relative ? ToVector(ToQuaternion(endValue) * ToQuaternion(input)) : input;
+            startValue = relative ? ToVector(MathX.Mul(ToQuaternion(endValue), ToQuaternion(input))) : input;
         }
         else
         {

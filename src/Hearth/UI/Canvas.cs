@@ -97,7 +97,7 @@ public sealed class Canvas : Behaviour, ICanvasLayer
 
         rt.laidOut = rt.RectIn(default);
         RectTransform.LayoutChildren(Transform, rt.laidOut);
-        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out worldToCanvas)) worldToCanvas = Matrix4x4.Identity;
+        if (!MathX.Invert(Transform.LocalToWorldMatrix, out worldToCanvas)) worldToCanvas = Matrix4x4.Identity;
         clips.Clear();
         Collect(Transform);
         refreshedFrame = Engine.Time.FrameCount;
@@ -113,7 +113,7 @@ public sealed class Canvas : Behaviour, ICanvasLayer
         {
             var view = cam.Orthographic ? 2 * cam.OrthographicSize : 2 * PlaneDistance * MathF.Tan(cam.FieldOfView * MathX.Deg2Rad / 2);
             rotation = cam.Transform.Rotation;
-            position = cam.Transform.Position + Vector3.Transform(Vector3.UnitZ, rotation) * PlaneDistance;
+            position = cam.Transform.Position + MathX.Rotate(rotation, Vector3.UnitZ) * PlaneDistance;
             worldScale = s * view / MathF.Max(screenSize.Y, 1);
         }
         else
@@ -166,14 +166,14 @@ public sealed class Canvas : Behaviour, ICanvasLayer
     internal ScreenQuad QuadOf(RectTransform rt)
     {
         var r = rt.laidOut;
-        var m = rt.Transform.LocalToWorldMatrix * worldToCanvas;
+        var m = MathX.Mul(rt.Transform.LocalToWorldMatrix, worldToCanvas);
         var s = ScaleFactor;
         var q = new ScreenQuad
         {
-            BottomLeft = ToScreen(Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m)),
-            TopLeft = ToScreen(Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m)),
-            TopRight = ToScreen(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m)),
-            BottomRight = ToScreen(Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m)),
+            BottomLeft = ToScreen(MathX.TransformPoint(new Vector3(r.XMin, r.YMin, 0), m)),
+            TopLeft = ToScreen(MathX.TransformPoint(new Vector3(r.XMin, r.YMax, 0), m)),
+            TopRight = ToScreen(MathX.TransformPoint(new Vector3(r.XMax, r.YMax, 0), m)),
+            BottomRight = ToScreen(MathX.TransformPoint(new Vector3(r.XMax, r.YMin, 0), m)),
             PixelScale = new Vector2(new Vector2(m.M11, m.M12).Length() * s, new Vector2(m.M21, m.M22).Length() * s),
             CanvasScale = s,
         };

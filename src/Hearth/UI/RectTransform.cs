@@ -154,7 +154,7 @@ public sealed class RectTransform : Component
     {
         GetLocalCorners(corners);
         var m = Transform.LocalToWorldMatrix;
-        for (var i = 0; i < 4; i++) corners[i] = Vector3.Transform(corners[i], m);
+        for (var i = 0; i < 4; i++) corners[i] = MathX.TransformPoint(corners[i], m);
     }
 
     public Vector3[] GetWorldCorners()

@@ -15,9 +15,7 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
     private readonly List<FlowLevelResult> played = [];
     private Action? onNewGame, onPlay;
     private int builtFrame = -1;
-    private float playStart;
-    private FlowLevelResult? ended;
-    private EUIName resultPanel;
+    private FlowLevelWatch watch = null!;
     private bool tapping;
     private Vector2 tapAt;
     private int tapFrame;
@@ -48,9 +46,9 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
             if (!UIManagerReady || GameMain.Instance is null) return SandboxState.Finished;
             if (UIMaker.Instance.IsExistPanel(EUIName.Level)) return SandboxState.Playing;
             // The loading screen lies over the start screen until it has filled its bar and closed.
-            if (ended is null && builtFrame >= 0 && !UIMaker.Instance.IsExistPanel(EUIName.Load)
+            if (watch.Ended is null && builtFrame >= 0 && !UIMaker.Instance.IsExistPanel(EUIName.Load)
                 && UIMaker.Instance.TryGetExistPanel(EUIName.Start, out _)) return SandboxState.Waiting;
-            return ended is { Won: true } ? SandboxState.Won : SandboxState.Lost;
+            return watch.Ended is { Won: true } ? SandboxState.Won : SandboxState.Lost;
         }
     }
 
@@ -84,6 +82,9 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
         EventManager.Instance.RegisterEvent(EventDefine.LevelNewGameEvent, onNewGame);
         EventManager.Instance.RegisterEvent(EventDefine.LevelGamePlayEvent, onPlay);
         Bot = GameObject.AddComponent<LevelBot>();
+        // The levels are followed as a replay of this run follows them, so both tell the same.
+        watch = GameObject.AddComponent<FlowLevelWatch>();
+        watch.LevelCounted += Count;
     }
 
     protected override void OnDestroy()
@@ -98,11 +99,7 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
         Bot.OnLevelBuilt();
     }
 
-    private void OnPlay()
-    {
-        playStart = Time.UnscaledTime;
-        Bot.RepressForHand();
-    }
+    private void OnPlay() => Bot.RepressForHand();
 
     protected override void Update()
     {
@@ -132,34 +129,16 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
             }
             return;
         }
-        if (ended is null)
-        {
-            if (UIMaker.Instance.IsExistPanel(EUIName.Win)) End(won: true);
-            else if (UIMaker.Instance.IsExistPanel(EUIName.Lose)) End(won: false);
-            return;
-        }
-        if (!UIMaker.Instance.IsExistPanel(resultPanel))
-        {
-            Count(ended.Value);
-            return;
-        }
-        if (Bot.IsPressing || !UIMaker.Instance.TryGetExistPanel(resultPanel, out var panel) || panel is null) return;
+        if (watch.Ended is null) return;
+        if (Bot.IsPressing || !UIMaker.Instance.TryGetExistPanel(watch.ResultPanel, out var panel) || panel is null) return;
         var next = panel.Transform.Find("NextBtn")?.GameObject.GetComponent<Button>();
         if (next is null || !next.IsInteractable()) return;
         Tap(next.GameObject.GetComponent<RectTransform>()!);
     }
 
-    private void End(bool won)
+    private void Count(FlowLevelResult counted)
     {
-        var model = LevelModel.Instance;
-        resultPanel = won ? EUIName.Win : EUIName.Lose;
-        ended = new FlowLevelResult(model.LevelIndex, won, model.HP, model.Combo, Time.UnscaledTime - playStart, 0);
-    }
-
-    private void Count(FlowLevelResult result)
-    {
-        ended = null;
-        var counted = result with { Diamonds = Engine.Settings.GetInt(LevelModel.LevelDiamondKey, 0) };
+        if (Finished) return;
         played.Add(counted);
         if (levelsToPlay > 0 && played.Count >= levelsToPlay) Finished = true;
         LevelPlayed?.Invoke(counted);

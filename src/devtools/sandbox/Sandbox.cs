@@ -58,6 +58,12 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
     /// <summary>Raised when a level has ended and the level model has been told (the records are written).</summary>
     public event Action<SandboxResult>? LevelEnded;
 
+    /// <summary>Raised the moment a level is won or lost, with its result (<see cref="LevelEnded"/> follows a second later).</summary>
+    public event Action<SandboxResult>? LevelResult;
+
+    /// <summary>Seconds of play of the level in play, from the press that started its run; 0 before the press.</summary>
+    public float PlaySeconds => State == SandboxState.Playing ? Time.UnscaledTime - startTime : 0f;
+
     /// <summary>Adds a sandbox to the loaded game scene of <paramref name="engine"/>; it builds its first level in its first frame.</summary>
     /// <remarks>With <paramref name="bot"/> false an autoplay run's level is played by input from elsewhere (a replay).</remarks>
     public static Sandbox Create(Engine engine, int level = 0, bool autoplay = false, bool bot = true)
@@ -217,6 +223,7 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
         State = won ? SandboxState.Won : SandboxState.Lost;
         endTimer = RebuildDelaySeconds;
         hud.ShowEnd(won);
+        LevelResult?.Invoke(Result.Value);
     }
 
     private void EndLevel()

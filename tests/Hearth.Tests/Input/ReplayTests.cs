@@ -74,12 +74,47 @@ public class ReplayTests
         }
     }
 
+    [Fact]
+    public void A_window_recordings_frames_step_a_steady_60th_and_a_slow_one_whole_ticks_kept_as_runs()
+    {
+        using var w = new TestWorld();
+        var recording = new InputRecording { Version = "t1", Width = 540, Height = 960 };
+        w.Engine.Recorder = new InputRecorder(recording) { SteadyFrames = true };
+        // Frames about a 60th of a second; one late (50 ms); then two of 0.1 ms, whose remainder waits for the next.
+        float[] real = [0.0161f, 0.0199f, 0.0135f, 0.05f, 0.0168f, 0.0001f, 0.0001f];
+        var stepped = new List<float>();
+        foreach (var dt in real)
+        {
+            w.Engine.Step(dt);
+            stepped.Add(w.Engine.Time.UnscaledDeltaTime);
+        }
+        const float frame = 4 / 240f;
+        Assert.Equal([frame, frame, frame, 12 / 240f, frame, 0, 0], stepped);
+        var stream = new MemoryStream();
+        recording.Write(stream);
+        var text = System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        Assert.Contains("\"ticks\":\"4*3 12 4 0*2\"", text, StringComparison.Ordinal);
+
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, text);
+        try
+        {
+            var loaded = InputRecording.Load(file);
+            Assert.Equal(stepped, Enumerable.Range(1, loaded.Frames).Select(loaded.StepOf));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("not json at all", "is not a replay (not JSON)")]
     [InlineData("{\"settings\": {}}", "is not a replay (no \"replay\"")]
     [InlineData("[1, 2]", "is not a replay (no \"replay\"")]
     [InlineData("{\"replay\": \"palmway-replay\", \"format\": 9}", "format 9")]
-    [InlineData("{\"replay\": \"palmway-replay\", \"format\": 1, \"version\": \"1\"}", "is a damaged replay")]
+    [InlineData("{\"replay\": \"palmway-replay\", \"format\": 1, \"version\": \"1\"}", "it is of format 1; this game reads format 2")]
+    [InlineData("{\"replay\": \"palmway-replay\", \"format\": 2, \"version\": \"1\"}", "is a damaged replay")]
     public void A_file_that_is_not_a_good_replay_is_refused_with_one_line(string text, string expected)
     {
         var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
@@ -101,11 +136,16 @@ public class ReplayTests
     [InlineData("[[5, \"key\", 32]]", "frame 5 is outside 1..2")]
     [InlineData("[[2, \"key\", 32], [1, \"key\", 32]]", "out of frame order")]
     [InlineData("[[1, \"down\", 0, 3]]", "damaged")]
-    public void Damaged_events_are_refused(string events, string expected)
+    [InlineData("[], \"checks\": {\"every\": 30, \"values\": \"AAAAAA==\"}", "1 checksums for 2 frames")]
+    [InlineData("[], \"checks\": {\"every\": 30, \"values\": \"AAAAAAAAAAAAAAAAAAAAAA==\"}", "more checksums than frames")]
+    [InlineData("[], \"checks\": {\"every\": 0, \"values\": \"\"}", "0 frames apart")]
+    [InlineData("[], \"checks\": {\"every\": 30, \"values\": \"\"}, \"end\": {\"frame\": 1, \"check\": 5}", "its end is not at its last frame")]
+    public void Damaged_events_and_checksums_are_refused(string events, string expected)
     {
         var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
-        File.WriteAllText(file, "{\"replay\": \"palmway-replay\", \"format\": 1, \"version\": \"1\", \"seed\": 1, \"level\": 1, \"boot\": [], " +
-            "\"width\": 540, \"height\": 960, \"settings\": null, \"frames\": 2, \"step\": 0.016, \"sizes\": [], \"events\": " + events + "}");
+        var checks = events.Contains("checks", StringComparison.Ordinal) ? "" : ", \"checks\": {\"every\": 30, \"values\": \"\"}";
+        File.WriteAllText(file, "{\"replay\": \"palmway-replay\", \"format\": 2, \"version\": \"1\", \"seed\": 1, \"level\": 1, \"boot\": [], " +
+            "\"width\": 540, \"height\": 960, \"settings\": null, \"frames\": 2, \"step\": 0.016, \"sizes\": [], \"events\": " + events + checks + "}");
         try
         {
             Assert.Contains(expected, Assert.Throws<ReplayFileException>(() => InputRecording.Load(file)).Message);
