@@ -90,6 +90,13 @@ public class LanguageTests
         world.Engine.Settings.DeleteKey(GameLanguage.SettingKey);
         GameLanguage.Install(world.Engine);
         Assert.Equal("en", GameLanguage.Current.Code);
+
+        // A stored code the game does not know is warned of, and the desktop's language is used.
+        world.Engine.Screen.SetDevice("test", "test", SystemLanguage.Korean);
+        world.Engine.Settings.SetString(GameLanguage.SettingKey, "xx");
+        GameLanguage.Install(world.Engine);
+        Assert.Equal("ko", GameLanguage.Current.Code);
+        Assert.Contains(world.Game.Log, l => l.Message == "The stored language \"xx\" is none of en, de, fr, es, pt-BR, ja, ko, zh-Hans, zh-Hant; the desktop's is used.");
     }
 
     [Fact]
