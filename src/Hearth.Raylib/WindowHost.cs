@@ -124,7 +124,8 @@ public sealed class WindowHost : IDisposable
         if (window.Title != window.AppName) RL.SetWindowTitle(window.Title);
         RL.SetWindowMinSize(64, 64);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        return SetIcon(window.IconFiles);
+        // macOS windows have no icon of their own (the dock shows the application's), and asking for one is an error there.
+        return OperatingSystem.IsMacOS() ? [] : SetIcon(window.IconFiles);
     }
 
     /// <summary>Gives the window the icons that can be read; answers a line for each file that cannot.</summary>
@@ -307,10 +308,10 @@ public sealed class WindowHost : IDisposable
             feed.Focus(focused);
         }
 
-        // Keys come from raylib's queue of presses, so a tap shorter than a frame is still a press (and F11 with it).
+        // Keys come from raylib's queue of presses, so a tap shorter than a frame is still a press (full screen's with it).
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
-            if (k == (int)KeyboardKey.F11) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+            if (k == (int)Engine.Input.Bindings[KeyAction.FullScreen]) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
             feed.KeyDown((Key)k);
             if (!heldKeys.Contains(k)) heldKeys.Add(k);
         }

@@ -9,7 +9,7 @@ namespace EndToEnd;
 
 /// <summary>
 /// The game from its first scene in the real window, played only through the player's input: the bot's presses for
-/// two won levels, a held press to lose the third, the keyboard to restart and to abandon, a click to switch sound
+/// two won levels, a held press to lose the third, the keyboard to restart and to pause, the pause menu to abandon, a click to switch sound
 /// off; then a second run of the game finds the switch and the level as they were left.
 /// </summary>
 [Collection("Real window")]

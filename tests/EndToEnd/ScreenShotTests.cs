@@ -143,6 +143,30 @@ public class ScreenShotTests
         }
     }
 
+    [WindowTheory]
+    [MemberData(nameof(Sizes))]
+    public void The_pause_menu_and_the_keys_screen_show_every_control_inside_the_window(int w, int h)
+    {
+        using var win = Window(w, h);
+        var pause = win.Show<PausePanel>(EUIName.Pause);
+        win.Run(0.2);
+        var shot = win.Shoot($"pause-{w}");
+        foreach (var path in new[] { "Box/ResumeBtn", "Box/RestartBtn", "Box/SoundToggle", "Box/VibrationToggle", "Box/KeysBtn", "Box/MusicVolume", "Box/EffectsVolume", "Box/HomeBtn", "Box/QuitBtn" })
+            Assert.True(PixelRect.Of(pause, path).Inside(w, h), path);
+        Assert.True(PixelRect.Of(pause, "Box/ResumeBtn").Count(shot, Green) > 2000 * w / 540, "the resume button");
+        Assert.True(PixelRect.Of(pause, "Box/QuitBtn").Count(shot, Orange) > 2000 * w / 540, "the quit button");
+
+        var keys = win.Show<KeysPanel>(EUIName.Keys);
+        win.Run(0.2);
+        shot = win.Shoot($"keys-{w}");
+        foreach (var action in Enum.GetValues<Hearth.KeyAction>())
+        {
+            var key = PixelRect.Of(keys, $"Box/{action}/KeyBtn");
+            Assert.True(key.Inside(w, h), action.ToString());
+            Assert.True(PixelRect.Of(keys, $"Box/{action}/KeyBtn/Text").Count(shot, White) > 40 * w / 540, $"{action}'s key");
+        }
+    }
+
     [WindowFact]
     public void After_a_resize_the_hud_still_fits_the_window()
     {
@@ -168,7 +192,7 @@ public class ScreenShotTests
         win.Run(1.2);
         var shot = win.Shoot("start-landscape");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        var parts = new[] { "Settings/SettingBtn", "Diamond/Bg", "Logo", "PlayBtn/Image", "PlayBtn/LabelBg", "ControlsBg" };
+        var parts = new[] { "Settings/SettingBtn", "Diamond/Bg", "QuitBtn", "Logo", "LevelBg", "PlayBtn/Image", "PlayBtn/LabelBg", "ControlsBg" };
         var rects = parts.Select(p => PixelRect.Of(panel, p)).ToArray();
         for (var i = 0; i < parts.Length; i++)
         {

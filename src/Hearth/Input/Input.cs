@@ -7,9 +7,10 @@ namespace Hearth;
 /// none was held (the mouse is finger 0); positions are pixels from the top-left corner of the screen.
 /// </summary>
 /// <remarks>
-/// Keys and the first gamepad also play the pointer, so code that reads only the pointer works with them: Space or
-/// the gamepad's A held is a finger (<see cref="KeyFingerId"/>) down on the play area, and while it is down the side
-/// keys (Left/Right, A/D, the d-pad, the left stick) drag it sideways. The interface never sees that finger; a
+/// Keys and the first gamepad also play the pointer, so code that reads only the pointer works with them: the finger
+/// key (Space unless <see cref="Bindings"/> say otherwise) or the gamepad's A held is a finger (<see cref="KeyFingerId"/>)
+/// down on the play area, and while it is down the side keys (Left/Right as bound, A/D, the d-pad, the left stick)
+/// drag it sideways. The interface never sees that finger; a
 /// press of Space or A that a <see cref="ButtonShortcut"/> takes does not put it down.
 /// </remarks>
 public sealed class Input
@@ -109,6 +110,30 @@ public sealed class Input
     /// <summary>Escape or the gamepad's B went down this frame: back.</summary>
     public bool CancelDown { get; private set; }
 
+    private bool capturing;
+    private bool capturedThisFrame;
+
+    /// <summary>
+    /// Takes the next key that goes down as <see cref="CapturedKey"/> instead of as input: it presses no shortcut and
+    /// puts no finger down (a settings screen asking for a new binding).
+    /// </summary>
+    public void BeginKeyCapture()
+    {
+        capturing = true;
+        CapturedKey = Key.None;
+    }
+
+    public void CancelKeyCapture() => capturing = false;
+
+    /// <summary>Waiting for the key of <see cref="BeginKeyCapture"/>.</summary>
+    public bool CapturingKey => capturing;
+
+    /// <summary>The key taken this frame by <see cref="BeginKeyCapture"/>; <see cref="Key.None"/> in any other frame.</summary>
+    public Key CapturedKey { get; private set; }
+
+    /// <summary>The keys of the finger, the sides, confirm, back and full screen.</summary>
+    public KeyBindings Bindings { get; } = new();
+
     /// <summary>The window has the keyboard focus (true until a host says otherwise).</summary>
     public bool Focused { get; private set; } = true;
 
@@ -157,6 +182,8 @@ public sealed class Input
         ScrollDelta = 0;
         PointerDown = PointerUp = false;
         FocusLost = false;
+        capturedThisFrame = false;
+        CapturedKey = Key.None;
 
         // Fingers that ended last frame leave now; the rest start the frame stationary.
         var w = 0;
@@ -184,6 +211,12 @@ public sealed class Input
                     break;
                 case InputFeed.Kind.KeyDown:
                     if (e.Id < KeyCount && !keyHeld[e.Id]) { keyHeld[e.Id] = true; keyDown[e.Id] = true; }
+                    if (capturing && e.Id < KeyCount && e.Id != 0)
+                    {
+                        capturing = false;
+                        capturedThisFrame = true;
+                        CapturedKey = (Key)e.Id;
+                    }
                     break;
                 case InputFeed.Kind.KeyUp:
                     if (e.Id < KeyCount && keyHeld[e.Id]) { keyHeld[e.Id] = false; keyUp[e.Id] = true; }
@@ -225,19 +258,23 @@ public sealed class Input
 
     private void KeysAsPointer(float dt, Vector2 screen)
     {
-        SubmitDown = GetKeyDown(Key.Enter) || GetKeyDown(Key.Space) || GetButtonDown(GamepadButton.A);
-        CancelDown = GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.B);
+        var b = Bindings;
+        var finger = b[KeyAction.Finger];
+        SubmitDown = !capturedThisFrame && (GetKeyDown(b[KeyAction.Confirm]) || GetKeyDown(finger) || GetButtonDown(GamepadButton.A));
+        CancelDown = !capturedThisFrame && (GetKeyDown(b[KeyAction.Back]) || GetButtonDown(GamepadButton.B));
 
         var side = 0f;
-        if (GetKey(Key.Left) || GetKey(Key.A) || GetButton(GamepadButton.DpadLeft)) side -= 1;
-        if (GetKey(Key.Right) || GetKey(Key.D) || GetButton(GamepadButton.DpadRight)) side += 1;
+        if (GetKey(b[KeyAction.Left]) || Second(Key.A) || GetButton(GamepadButton.DpadLeft)) side -= 1;
+        if (GetKey(b[KeyAction.Right]) || Second(Key.D) || GetButton(GamepadButton.DpadRight)) side += 1;
         var stick = axes[(int)GamepadAxis.LeftX];
         if (MathF.Abs(stick) >= StickDeadZone) side += stick;
         SideAxis = Math.Clamp(side, -1f, 1f);
         SideDrag = SideAxis * KeyDragSpeed * screen.X * dt;
 
-        var went = GetKeyDown(Key.Space) || GetButtonDown(GamepadButton.A);
-        var held = GetKey(Key.Space) || GetButton(GamepadButton.A);
+        var went = GetKeyDown(finger) || GetButtonDown(GamepadButton.A);
+        var held = GetKey(finger) || GetButton(GamepadButton.A);
+        // The key a settings screen took as a new binding is no press of the play area.
+        if (went && capturedThisFrame) keyFingerTaken = true;
         if (went && !keyFingerDown && !keyFingerTaken)
         {
             if (submitClaim?.Invoke() == true)
@@ -267,6 +304,9 @@ public sealed class Input
             }
         }
     }
+
+    /// <summary>A fixed second side key, held, while no action is bound to it.</summary>
+    private bool Second(Key key) => GetKey(key) && !Bindings.IsBound(key);
 
     private void FingerDown(int id, Vector2 pos)
     {

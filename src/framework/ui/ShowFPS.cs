@@ -5,8 +5,12 @@ namespace Kiln;
 
 /// <summary>
 /// Measures the frame rate over fixed intervals of real time (the game's time scale does not touch it) and, when
-/// <see cref="isShowFPS"/> is on, shows it as "60.00 Fps" near the top-left corner. F3 switches it on and off.
+/// <see cref="isShowFPS"/> is on, shows it as "60.00 Fps". F3 switches it on and off.
 /// </summary>
+/// <remarks>
+/// Over the game's screens the label sits low in the bottom-left corner, sized with the canvas, where no screen puts
+/// anything (at the top it ran into the level's label); without a UI root it keeps the top-left corner.
+/// </remarks>
 public class ShowFPS : Behaviour
 {
     private const string Suffix = " Fps";
@@ -57,9 +61,26 @@ public class ShowFPS : Behaviour
         }
     }
 
+    // In canvas units: clear of the bottom hint bar and of the buttons above it.
+    private const float CornerX = 16, CornerBottom = 100, CornerFontSize = 28;
+
+    private UIManager? ui;
+
     protected override void LateUpdate()
     {
-        if (isShowFPS) RenderWorld.Of(Engine).Gui.Label(new Rect(100, 5, 100, 100), Label(), fontStyle);
+        if (!isShowFPS) return;
+        var rect = new Rect(100, 5, 100, 100);
+        if (ui is null || ui.IsDestroyed) ui = Engine.Scenes.FindObjectOfType<UIManager>();
+        if (fontStyle is not null) fontStyle.FontSize = 40;
+        var height = Engine.Screen.Height;
+        if (ui is { CanvasSize.Y: > 0 } && height > 0)
+        {
+            var scale = height / ui.CanvasSize.Y;
+            var size = CornerFontSize * scale;
+            rect = new Rect(CornerX * scale, height - (CornerBottom + CornerFontSize * 1.2f) * scale, 12 * size, size * 1.2f);
+            if (fontStyle is not null) fontStyle.FontSize = size;
+        }
+        RenderWorld.Of(Engine).Gui.Label(rect, Label(), fontStyle);
     }
 
     private ReadOnlySpan<char> Label()

@@ -25,6 +25,7 @@ public sealed class GameMain : Behaviour
         }
     }
 
+    private int fittedWidth, fittedHeight;
     private Action<int>? onHpChange;
     private Action<int>? onComboChange;
     private bool playing;
@@ -48,7 +49,7 @@ public sealed class GameMain : Behaviour
 
     protected override void Start()
     {
-        if (Camera.Main is { } camera) CameraAdjust.AdjustCamera(camera);
+        FitCameraToScreen();
         GameDataRecorder.Instance.GameStart();
         if (UIMaker.Instance.TryGetExistPanel(EUIName.Load, out var panel) && panel is LoadPanel load) load.SetFullAndClose();
         UIMaker.Instance.ShowPanel<StartPanel>(EUIName.Start);
@@ -68,6 +69,7 @@ public sealed class GameMain : Behaviour
 
     protected override void Update()
     {
+        FitCameraToScreen();
         if (!playing) return;
         // Leaving the window for another pauses, as pad Start does; Start again resumes.
         if (!IsPaused && Input.FocusLost) Pause();
@@ -76,6 +78,20 @@ public sealed class GameMain : Behaviour
             if (IsPaused) Resume();
             else Pause();
         }
+    }
+
+    /// <summary>
+    /// Fits the main camera's field of view to the screen at start and again whenever the window changes size (turned,
+    /// resized, full screen), so a narrower window than the design widens the view as the first one would have.
+    /// </summary>
+    private void FitCameraToScreen()
+    {
+        var screen = Engine.Screen;
+        if (screen.Width == fittedWidth && screen.Height == fittedHeight) return;
+        if (Camera.Main is not { } camera) return;
+        fittedWidth = screen.Width;
+        fittedHeight = screen.Height;
+        CameraAdjust.AdjustCamera(camera);
     }
 
     /// <summary>The start screen's play: the run starts and the level HUD opens.</summary>
@@ -155,10 +171,30 @@ public sealed class GameMain : Behaviour
         Engine.Quit();
     }
 
+    /// <summary>
+    /// A tester's jump (the level buttons of the F1 panel): <paramref name="level"/> becomes the player's stored level
+    /// and starts at once, from whatever screen is showing; a level left for it is not recorded as failed.
+    /// </summary>
+    public void JumpToLevel(int level)
+    {
+        if (level < 1) return;
+        if (IsPaused) Unpause();
+        if (playing) LeaveLevel();
+        var maker = UIMaker.Instance;
+        foreach (var name in (ReadOnlySpan<EUIName>)[EUIName.Start, EUIName.Win, EUIName.Lose, EUIName.Quit])
+            if (maker.TryGetExistPanel(name, out var panel)) panel!.Close();
+        LevelModel.Instance.LevelIndex = level;
+        LevelModel.Instance.SaveLevelIndex();
+        LevelModel.Instance.LevelDataInit();
+        EventDispatch.LevelNewGame();
+        Play();
+    }
+
     private void Unpause()
     {
         IsPaused = false;
         Time.TimeScale = timeScaleBeforePause;
+        if (UIMaker.Instance.TryGetExistPanel(EUIName.Keys, out var keys)) keys!.Close();
         UIMaker.Instance.ClosePanel(EUIName.Pause, false);
     }
 

@@ -18,6 +18,7 @@ public sealed class GameStart : Behaviour
     {
         Engine.Time.TargetFrameRate = 60;
         Engine.Screen.NeverSleep = true;
+        KeyBindingSettings.Load(Engine);
         GameObject.AddComponent<KilnStart>().Init(AfterFwInit);
     }
 

@@ -11,4 +11,5 @@ public enum EUIName
     Guide = 7,
     Pause = 8,
     Quit = 9,
+    Keys = 10,
 }

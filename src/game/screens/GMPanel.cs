@@ -70,8 +70,13 @@ public class GMPanel : PanelBase
         inputField.Text = lastSpeed.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The level buttons have no action in this game.</summary>
-    public void OnLevelItem(int j) { }
+    /// <summary>A level button: that level becomes the player's and starts at once (a tester's jump); the panel closes.</summary>
+    public void OnLevelItem(int j)
+    {
+        if (GameMain.Instance is not { } flow) return;
+        Close();
+        flow.JumpToLevel(j);
+    }
 
     /// <summary>
     /// A positive number becomes the forward speed at once (not stored); 0 or less changes nothing and leaves the

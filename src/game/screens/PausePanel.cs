@@ -2,8 +2,9 @@ using Hearth;
 using Kiln;
 
 /// <summary>
-/// The menu over a paused level: resume, restart the level, the sound and vibration switches, the music and effects volumes,
-/// the language, quit to the start screen (abandoning the level) and quit the game. Esc, B and pad Start resume. It runs while the
+/// The menu over a paused level: resume, restart the level, the sound and vibration switches, the key bindings, the
+/// music and effects volumes, the language, quit to the start screen (abandoning the level) and quit the game. Esc, B
+/// and pad Start resume. It runs while the
 /// game's time stands still, so nothing in it waits on game time.
 /// </summary>
 public class PausePanel : PanelBase
@@ -27,6 +28,7 @@ public class PausePanel : PanelBase
         effects.OnValueChanged.AddListener(static v => SoundVibrationManager.Instance.EffectsVolume = v);
         FindButton("Box/ResumeBtn", OnBtnResume).WithClickSound();
         FindButton("Box/RestartBtn", OnBtnRestart).WithClickSound();
+        FindButton("Box/KeysBtn", OnBtnKeys).WithClickSound();
         FindButton("Box/LanguageBtn", OnBtnLanguage).WithClickSound();
         FindButton("Box/HomeBtn", OnBtnHome).WithClickSound();
         FindButton("Box/QuitBtn", OnBtnQuit).WithClickSound();
@@ -41,6 +43,10 @@ public class PausePanel : PanelBase
 
     public void OnBtnRestart() => GameMain.Instance?.RestartLevel();
 
+    public void OnBtnKeys()
+    {
+        if (!UIMaker.Instance.IsExistPanel(EUIName.Keys)) UIMaker.Instance.ShowPanel<KeysPanel>(EUIName.Keys);
+    }
     /// <summary>The language button: the next of the game's languages, shown on the open screens at once and stored.</summary>
     public void OnBtnLanguage() => GameLanguage.Choose(Engine, GameLanguage.Next(GameLanguage.Current));
 

@@ -29,6 +29,7 @@ public sealed class UIMaker : Singleton<UIMaker>, IUIMake
         Add(EUIName.Guide, EUILayer.Top, typeof(GuidePanel), "UI/Guide/GuidePanel");
         Add(EUIName.Pause, EUILayer.Top, typeof(PausePanel), "UI/Pause/PausePanel");
         Add(EUIName.Quit, EUILayer.Top, typeof(QuitPanel), "UI/Pause/QuitPanel");
+        Add(EUIName.Keys, EUILayer.Top, typeof(KeysPanel), "UI/Pause/KeysPanel");
         foreach (var (name, info) in dataDict) nameDict[info.uiResPath] = name;
         iconDict[EIconType.Common] = "Icons/Common/";
     }

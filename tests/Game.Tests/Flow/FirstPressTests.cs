@@ -78,4 +78,17 @@ public class FirstPressTests
         w.Until(() => w.IsOpen(EUIName.Lose), 120, "the lose screen"); // held down into the hazards
         Assert.Equal("Level 3 \u00b7 Up and over", w.Panel<LosePanel>(EUIName.Lose).Find<Hearth.Text>("LevelInfo").Content);
     }
+
+    [Theory]
+    [InlineData(1080, 2340, 97.45f)]
+    [InlineData(1920, 1080, 80f)]
+    [InlineData(540, 960, 80f)]
+    public void A_window_that_changes_size_gets_its_field_of_view_fitted_again(int width, int height, float fov)
+    {
+        using var w = new FlowWorld();
+        w.ToStart();
+        w.Host.Resize(width, height);
+        w.Host.Step();
+        Assert.Equal(fov, Hearth.Camera.Main!.FieldOfView, 2);
+    }
 }

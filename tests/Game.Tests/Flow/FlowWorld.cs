@@ -11,10 +11,11 @@ namespace Game.Tests.Flow;
 /// </summary>
 internal sealed class FlowWorld : IDisposable
 {
-    public FlowWorld(string? dataDirectory = null, int? storedLevel = null, TextWriter? soundLog = null)
+    public FlowWorld(string? dataDirectory = null, int? storedLevel = null, TextWriter? soundLog = null, Action<Settings>? stored = null)
     {
         Game = new GameHarness(dataDirectory);
         if (storedLevel is { } level) Engine.Settings.SetInt(LevelModel.levelIndexKey, level);
+        stored?.Invoke(Engine.Settings);
         // Before the boot, so the first scene's music is in it.
         if (soundLog is not null) SoundLog.Of(Engine).Open(soundLog);
         Host.Boot("Scenes/Boot");

@@ -26,6 +26,7 @@ public sealed class UIMakerTests : IDisposable
             (EUIName.Guide, "UI/Guide/GuidePanel", EUILayer.Top, typeof(GuidePanel)),
             (EUIName.Pause, "UI/Pause/PausePanel", EUILayer.Top, typeof(PausePanel)),
             (EUIName.Quit, "UI/Pause/QuitPanel", EUILayer.Top, typeof(QuitPanel)),
+            (EUIName.Keys, "UI/Pause/KeysPanel", EUILayer.Top, typeof(KeysPanel)),
         ], maker.dataDict.Select(p => (p.Key, p.Value.uiResPath, p.Value.uiLayer, p.Value.uiType)));
         Assert.All(maker.dataDict.Values, i => Assert.Equal((EUIDestroy.Close, EUIArrange.Stack), (i.uiDestory, i.uiArrange)));
         Assert.Equal(EUIName.Level, maker.GetUIName("UI/Level/LevelPanel"));

@@ -105,4 +105,32 @@ public class KeyPointerTests
         Assert.True(w.Engine.Input.PointerHeld);
         Assert.False(EventSystem.Of(w.Engine).IsPointerOverGameObject(Input.KeyFingerId));
     }
+
+    [Fact]
+    public void Bound_keys_take_over_their_actions_a_taken_key_is_refused_and_a_captured_key_is_no_input()
+    {
+        using var w = new TestWorld();
+        var input = w.Engine.Input;
+        Assert.True(input.Bindings.TryBind(KeyAction.Finger, Key.F, out _));
+        Assert.False(input.Bindings.TryBind(KeyAction.Left, Key.Escape, out var clash));
+        Assert.Equal(KeyAction.Back, clash);
+        Assert.True(input.Bindings.TryBind(KeyAction.Left, Key.A, out _)); // the fixed second left key, bound itself now
+        Press(w.Host, "F");
+        Assert.True(input.PointerDown && input.SubmitDown);
+        w.Host.ReleaseKey(Key.F);
+        w.Step();
+        Press(w.Host, "Space");
+        Assert.False(input.PointerHeld);
+        Press(w.Host, "A");
+        Assert.Equal(-1f, input.SideAxis);
+        w.Host.ReleaseKey(Key.A);
+
+        input.BeginKeyCapture();
+        Press(w.Host, "Escape");
+        Assert.Equal(Key.Escape, input.CapturedKey);
+        Assert.False(input.CancelDown);
+        Assert.False(w.Engine.QuitRequested); // Escape with nothing to go back to would have quit
+        w.Step();
+        Assert.Equal(Key.None, input.CapturedKey);
+    }
 }

@@ -41,12 +41,22 @@ public static class ScreenTexts
         ("UI/Pause/PausePanel", "Box/EffectsLabel", "pause.effects"),
         ("UI/Pause/PausePanel", "Box/LanguageLabel", "settings.language"),
         ("UI/Pause/PausePanel", "Box/LanguageBtn/Text", "language.name"),
+        ("UI/Pause/PausePanel", "Box/KeysBtn/Text", "pause.keys"),
         ("UI/Pause/PausePanel", "Box/HomeBtn/Text", "pause.home"),
         ("UI/Pause/PausePanel", "Box/QuitBtn/Text", "pause.quit"),
         ("UI/Pause/QuitPanel", "Box/Title", "quit.title"),
         ("UI/Pause/QuitPanel", "Box/Hint", "quit.hint"),
         ("UI/Pause/QuitPanel", "Box/YesBtn/Text", "quit.yes"),
         ("UI/Pause/QuitPanel", "Box/NoBtn/Text", "quit.no"),
+        ("UI/Pause/KeysPanel", "Box/Title", "keys.title"),
+        ("UI/Pause/KeysPanel", "Box/Finger/Label", "keys.finger"),
+        ("UI/Pause/KeysPanel", "Box/Left/Label", "keys.left"),
+        ("UI/Pause/KeysPanel", "Box/Right/Label", "keys.right"),
+        ("UI/Pause/KeysPanel", "Box/Confirm/Label", "keys.confirm"),
+        ("UI/Pause/KeysPanel", "Box/Back/Label", "keys.back"),
+        ("UI/Pause/KeysPanel", "Box/FullScreen/Label", "keys.fullscreen"),
+        ("UI/Pause/KeysPanel", "Box/DefaultsBtn/Text", "keys.defaults"),
+        ("UI/Pause/KeysPanel", "Box/DoneBtn/Text", "keys.done"),
         ("UI/GM/GMPanel", "Title", "gm.title"),
         ("UI/GM/GMPanel", "ListLabel", "gm.levels"),
         ("UI/GM/GMPanel", "SpeedLabel", "gm.speed"),
@@ -71,7 +81,39 @@ public static class ScreenTexts
     public const string ComboWorthEnglish = "\u00b7 {0} diamonds";
     public const string ComboLostEnglish = "combo lost";
 
+    public const string PressAKeyEnglish = "press a key";
+    public const string KeyTakenEnglish = "{0} is already the key for {1}.";
+
     private static readonly Dictionary<int, string> worth = [];
+
+    /// <summary>What a key's button says while it waits for the new key.</summary>
+    public static string PressAKey => TextOr("keys.press", PressAKeyEnglish);
+
+    /// <summary>A key as the key bindings screen names it: arrows as arrows, the rest by name ("Space", "F11").</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Left => "\u2190",
+        Key.Right => "\u2192",
+        Key.Up => "\u2191",
+        Key.Down => "\u2193",
+        >= Key.D0 and <= Key.D9 => ((char)key).ToString(),
+        _ => key.ToString(),
+    };
+
+    /// <summary>Why a key was refused: another action has it.</summary>
+    public static string KeyTaken(Key key, KeyAction? clash) =>
+        Format(TextOr("keys.taken", KeyTakenEnglish), KeyName(key), ActionName(clash ?? KeyAction.Finger));
+
+    /// <summary>An action as the refusal names it, in the current language.</summary>
+    public static string ActionName(KeyAction action) => action switch
+    {
+        KeyAction.Finger => TextOr("keys.action.finger", "lowering the hand"),
+        KeyAction.Left => TextOr("keys.action.left", "steering left"),
+        KeyAction.Right => TextOr("keys.action.right", "steering right"),
+        KeyAction.Confirm => TextOr("keys.action.confirm", "confirm"),
+        KeyAction.Back => TextOr("keys.action.back", "back / pause"),
+        _ => TextOr("keys.action.fullscreen", "full screen"),
+    };
     private static Dictionary<string, string>? worthTable;
 
     /// <summary>The level label, "Level 3", in the current language.</summary>
