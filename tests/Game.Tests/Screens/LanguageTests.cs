@@ -69,6 +69,7 @@ public class LanguageTests
 
         GameLanguage.Choose(world.Engine, GameLanguage.Find("ja")!);
         Assert.Equal("ja", world.Engine.Settings.GetString(GameLanguage.SettingKey));
+        Assert.Equal("進行状況が保存されていません", SaveNotice.TextOf(world.Engine)); // the engine's notice speaks it too
         GameLanguage.Install(world.Engine);
         Assert.Equal("ja", GameLanguage.Current.Code);
         var panel = world.Open<WinPanel>(EUIName.Win);
