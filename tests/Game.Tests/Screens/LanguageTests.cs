@@ -10,8 +10,8 @@ namespace Game.Tests.Screens;
 [Collection(SingletonCollection.Name)]
 public class LanguageTests
 {
-    private static readonly EUIName[] Screens =
-        [EUIName.Load, EUIName.Start, EUIName.Level, EUIName.Win, EUIName.Lose, EUIName.Guide, EUIName.GM, EUIName.Pause, EUIName.Quit];
+    // Every screen there is: a new one is checked without being listed here.
+    private static readonly EUIName[] Screens = [.. Enum.GetValues<EUIName>().Where(n => n != EUIName.Undefined)];
 
     // Texts of words that stay as they are: the developer panel's level buttons read "Level_" and the row's id.
     private static readonly (string Layout, string Path)[] Unkeyed = [("UI/GM/GMPanel", "Prefab/Text")];
@@ -160,6 +160,8 @@ public class LanguageTests
             "level.label" => [F("9999")],
             "level.line" => language.dictCurrLangauge.Where(p => p.Key.StartsWith("level.title.", StringComparison.Ordinal)).Select(p => F("9999", p.Value)).ToList(),
             "hud.worth" => [F("99999")],
+            "keys.press" => [format, "Backspace"], // the button shows the key's name once one is pressed
+            "keys.taken" => language.dictCurrLangauge.Where(p => p.Key.StartsWith("keys.action.", StringComparison.Ordinal)).Select(p => F("Backspace", p.Value)).ToList(),
             _ => [format],
         };
     }
@@ -207,7 +209,9 @@ public class LanguageTests
         EUIName.Guide => world.Open<GuidePanel>(name, new GuidePanelOpenEventArgs(EGuideType.PRESS)),
         EUIName.Pause => world.Open<PausePanel>(name),
         EUIName.Quit => world.Open<QuitPanel>(name),
-        _ => world.Open<GMPanel>(name),
+        EUIName.Keys => world.Open<KeysPanel>(name),
+        EUIName.GM => world.Open<GMPanel>(name),
+        _ => throw new InvalidOperationException($"{name}: say here how the screen is opened."),
     };
 
     [Fact]
