@@ -57,15 +57,22 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
         return t;
     }
 
+    /// <summary>The GL's name of a texture's minifying filter (GL_TEXTURE_MIN_FILTER), as rlgl takes it.</summary>
+    private const int TextureMinFilter = 0x2801;
+
     private static void Configure(ref RTexture t, Texture2D texture)
     {
-        if (texture.Filter == Hearth.TextureFilter.Trilinear) RL.GenTextureMipmaps(ref t);
+        var mipmapped = texture.Filter is Hearth.TextureFilter.Trilinear or Hearth.TextureFilter.Mipmapped;
+        if (mipmapped) RL.GenTextureMipmaps(ref t);
         RL.SetTextureFilter(t, texture.Filter switch
         {
             Hearth.TextureFilter.Point => Raylib_cs.TextureFilter.Point,
             Hearth.TextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
             _ => t.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear,
         });
+        // Raylib names no filter for bilinear within the nearest copy: set the GL's minifying filter to it directly.
+        if (texture.Filter == Hearth.TextureFilter.Mipmapped && t.Mipmaps > 1)
+            Rlgl.TextureParameters(t.Id, TextureMinFilter, (int)TextureFilters.LinearMipNearest);
         RL.SetTextureWrap(t, texture.Wrap == Hearth.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
     }
 

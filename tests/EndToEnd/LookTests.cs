@@ -64,7 +64,7 @@ public class LookTests(ITestOutputHelper output)
     public void The_curbs_hold_still_as_the_camera_moves_on()
     {
         // The same stretch drawn with the curb's stripes sampled from the full-size texture only, as they once were,
-        // and with its smaller copies blended in: frame-to-frame change in the far curb shows the shimmer.
+        // and from its smaller copies: frame-to-frame change in the far curb shows the shimmer.
         var plain = Flicker(mipmapped: false);
         var smooth = Flicker(mipmapped: true);
         output.WriteLine($"curb flicker: single level {plain:0.0}, mipmapped {smooth:0.0}");

@@ -1,10 +1,12 @@
 namespace Hearth;
 
 /// <summary>
-/// How a texture is sampled. <see cref="Trilinear"/>, the default, keeps a chain of smaller copies (mipmaps) and blends
-/// between the two nearest, so fine stripes seen far off or at a grazing angle average out instead of shimmering.
+/// How a texture is sampled. <see cref="Mipmapped"/>, the default, keeps a chain of smaller copies (mipmaps) and
+/// samples the one nearest the size drawn, so fine stripes seen far off or at a grazing angle average out instead of
+/// shimmering; <see cref="Trilinear"/> also blends between the two nearest copies, hiding where one gives way to the
+/// next, at about a fifth more of the frame with a software GL.
 /// </summary>
-public enum TextureFilter { Point, Bilinear, Trilinear }
+public enum TextureFilter { Point, Bilinear, Trilinear, Mipmapped }
 public enum TextureWrap { Repeat, Clamp }
 
 /// <summary>
@@ -48,7 +50,7 @@ public sealed class Texture2D
 
     public int Width { get; }
     public int Height { get; }
-    public TextureFilter Filter { get; set; } = TextureFilter.Trilinear;
+    public TextureFilter Filter { get; set; } = TextureFilter.Mipmapped;
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
 
     /// <summary>Counts <see cref="Apply"/> calls, so a backend knows when to upload the pixels again.</summary>
