@@ -70,6 +70,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IFrameSystem, IDisposable
         volume = MathX.Clamp01(volume);
         if (closed || clip.FilePath is not { } path || broken.Contains(path)) return Ghost(clip, volume, loop);
         var v = new Voice { Id = nextId++, Loop = loop, Start = time.RealTimeAsDouble, Length = clip.Length };
+        if (loop && clip.DataCutShort)
+        {
+            // A stream reads its file as it plays, believing the data size the file claims; there is no copy to give it.
+            return Broken(clip, path, volume, loop);
+        }
         if (loop)
         {
             v.IsMusic = true;
@@ -83,7 +88,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IFrameSystem, IDisposable
         {
             if (!sounds.TryGetValue(path, out var source))
             {
-                source = RL.LoadSound(path);
+                source = clip.DataCutShort ? LoadWhole(clip) : RL.LoadSound(path);
                 if (!RL.IsSoundValid(source)) return Broken(clip, path, volume, loop);
                 sounds[path] = source;
             }
@@ -93,6 +98,26 @@ public sealed class RaylibAudioDevice : IAudioDevice, IFrameSystem, IDisposable
         }
         voices.Add(v);
         return new AudioVoice(v.Id);
+    }
+
+    // The decoder sizes its buffer from the data size the file claims, so a file cut short is decoded from a copy
+    // whose header says what is really there.
+    private static Sound LoadWhole(AudioClip clip)
+    {
+        byte[] whole;
+        try
+        {
+            whole = clip.WholeWav();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        var wave = RL.LoadWaveFromMemory(".wav", whole);
+        if (!RL.IsWaveValid(wave)) return default;
+        var sound = RL.LoadSoundFromWave(wave);
+        RL.UnloadWave(wave);
+        return sound;
     }
 
     public void Stop(AudioVoice voice)

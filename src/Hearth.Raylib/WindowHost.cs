@@ -124,7 +124,8 @@ public sealed class WindowHost : IDisposable
         if (window.Title != window.AppName) RL.SetWindowTitle(window.Title);
         RL.SetWindowMinSize(64, 64);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        return SetIcon(window.IconFiles);
+        // macOS windows have no icon of their own (the dock shows the application's), and asking for one is an error there.
+        return OperatingSystem.IsMacOS() ? [] : SetIcon(window.IconFiles);
     }
 
     /// <summary>Gives the window the icons that can be read; answers a line for each file that cannot.</summary>

@@ -78,8 +78,8 @@ internal sealed record CommandLine
         Esc goes back or quits; a gamepad's A, stick and B do the same. Alt+F4 (Cmd+Q on macOS) quits.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
-        4 the data folder cannot be made or another copy of the game is using it, 5 the game crashed (the report
-        crash-<time>.txt is in the data folder).
+        4 the data folder cannot be made or another copy of the game is using it, 5 progress could not be saved,
+        6 the game crashed (the report crash-<time>.txt is in the data folder), 7 a replay diverged.
         """;
 
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
@@ -123,7 +123,7 @@ internal sealed record CommandLine
                     "--help" or "-h" => result with { Help = true },
                     "--version" => result with { Version = true },
                     "--verbose" => result with { Verbose = true },
-                    "--record" => result with { Record = Value() },
+                    "--record" => result with { Record = RecordPath(arg, Value()) },
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
@@ -168,6 +168,10 @@ internal sealed record CommandLine
     // An empty folder would otherwise mean "not given" further on and quietly pick the player's real data folder.
     private static string DataDirectory(string arg, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{arg} takes a folder, not an empty value.") : text;
+
+    // Refused here, not after the run: an empty name would otherwise play the whole run and then lose it.
+    private static string RecordPath(string arg, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{arg} takes a file name, not an empty value.") : text;
 
     private static string PngPath(string arg, string text) =>
         text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(text).Length > 0

@@ -113,7 +113,9 @@ internal sealed class LevelWatch : IFrameSystem, IDisposable
         engine.Assets.Forget(path);
         try
         {
-            if (engine.Assets.Load<Template>(path) is null) throw new AssetException(path, null, "the level file is gone.");
+            var level = engine.Assets.Load<Template>(path) ?? throw new AssetException(path, null, "the level file is gone.");
+            // Refused here, like a file that does not read: the build would stop the game over it.
+            if (LevelLimits.Check(level) is { } tooMuch) throw tooMuch;
         }
         catch (AssetException e)
         {

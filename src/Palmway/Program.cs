@@ -20,6 +20,9 @@ public static class Program
     /// <summary>Exit code when the data folder cannot be made or another copy of the game holds it.</summary>
     internal const int DataFolderExitCode = 4;
 
+    /// <summary>Exit code when the player's progress could not be written to the data folder.</summary>
+    internal const int UnsavedExitCode = 5;
+
     /// <summary>Seconds of play after which a headless autoplay that has not ended is given up as stuck.</summary>
     internal const float AutoplayLimitSeconds = 600f;
 
@@ -90,6 +93,12 @@ public static class Program
         {
             stderr.WriteLine($"palmway: {e.Message}");
             return DataFolderExitCode;
+        }
+
+        if (cl.Record is not null && Replays.RecordTargetProblem(cl.Record, dataDirectory) is { } recordProblem)
+        {
+            stderr.WriteLine($"palmway: --record {recordProblem}.");
+            return 2;
         }
 
         // Held until the process ends, so two copies never play and save over each other's progress.
@@ -168,7 +177,8 @@ public static class Program
         using var host = new HeadlessHost(options);
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);
         var code = RunHeadless(cl, host, stdout, stderr);
-        return recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
+        code = recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
+        return CheckSaved(host.Engine, code, stderr);
     }
 
     private static int RunHeadless(CommandLine cl, HeadlessHost host, TextWriter stdout, TextWriter stderr)
@@ -208,6 +218,7 @@ public static class Program
         var limited = cl.Frames is not null || cl.Seconds is not null;
         var frames = cl.Frames ?? host.FramesFor(cl.Seconds ?? AutoplayLimitSeconds * Math.Max(1, bot.levelsToPlay));
         host.RunUntil(() => bot.Finished || host.Engine.QuitRequested, frames);
+        ThrowAssetFault(host.Engine);
         if (bot.Finished || limited) return host.Engine.ExitCode;
         var message = $"level {LevelModel.Instance.LevelIndex} did not end within {host.Engine.Time.FrameCount} frames of play.";
         host.Engine.Log.Info(message);
@@ -236,7 +247,24 @@ public static class Program
         var code = host.Run();
         ThrowAssetFault(host.Engine);
         if (sandbox is { State: SandboxState.Finished, Result: { } result }) stdout.WriteLine(result.ToLine());
-        return recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
+        code = recording is null ? code : Replays.Save(host.Engine, recording, cl.Record!, code, stderr);
+        return CheckSaved(host.Engine, code, stderr);
+    }
+
+    /// <summary>
+    /// Tries once more to write what the settings hold; when the file still lags behind, says on the console what it
+    /// really holds and ends with <see cref="UnsavedExitCode"/>, unless the run already failed for another reason.
+    /// </summary>
+    internal static int CheckSaved(Engine engine, int code, TextWriter stderr)
+    {
+        var settings = engine.Settings;
+        if (settings.Flush()) return code;
+        var stored = $"level {settings.GetStoredInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetStoredInt(LevelModel.LevelDiamondKey, 0)}";
+        var played = $"level {settings.GetInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetInt(LevelModel.LevelDiamondKey, 0)}";
+        var line = $"progress could not be saved to {settings.FilePath} ({settings.SaveProblem}): it holds {stored}; {played} reached this run are lost";
+        engine.Log.Info(line);
+        stderr.WriteLine($"palmway: {line}");
+        return code == 0 ? UnsavedExitCode : code;
     }
 
     /// <summary>The window's title: the name and the version, so a screenshot or a bug report says which build it is.</summary>

@@ -36,6 +36,38 @@ internal static class Replays
         return recording;
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> cannot take this run's recording, or null: none of the files the game keeps in its
+    /// data folder (progress, log, reports, the lock, also ones not made yet) and nothing but an earlier recording is
+    /// ever replaced.
+    /// </summary>
+    public static string? RecordTargetProblem(string path, string dataDirectory)
+    {
+        var problem = InputRecording.TargetProblem(path);
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal)) return problem;
+        var full = Path.GetFullPath(path);
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        var inFolder = string.Equals(Path.GetDirectoryName(full), Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory)), comparison);
+        return inFolder && IsDataFile(Path.GetFileName(full), comparison)
+            ? $"{path} is one of the data folder's own files; a recording never replaces the player's files"
+            : problem;
+    }
+
+    // What the game keeps in its data folder, with the names their rotations, set-aside copies and temporary files take.
+    private static readonly string[] DataFiles =
+        ["settings.json", "palmway.log", "palmway.1.log", Kiln.SDK.SdkSettings.FileName, DataFolderLock.LockFileName, DataFolderLock.OwnerFileName];
+
+    private static readonly string[] DataFilePrefixes = ["settings.json.", Kiln.SDK.GameAnalytics.FileName, Kiln.SDK.SocialNetwork.FileName];
+
+    private static bool IsDataFile(string name, StringComparison comparison)
+    {
+        foreach (var n in DataFiles)
+            if (string.Equals(name, n, comparison)) return true;
+        foreach (var p in DataFilePrefixes)
+            if (name.StartsWith(p, comparison)) return true;
+        return false;
+    }
+
     /// <summary>Closes the recording with the state the run ended in and writes it; a failure is one line on stderr and exit code 1.</summary>
     public static int Save(Engine engine, InputRecording recording, string path, int code, TextWriter stderr)
     {

@@ -31,6 +31,14 @@ internal static class RealX
         return output.Count > 0 ? output[0].Trim() : throw new InvalidOperationException($"no window titled {title}");
     }
 
+    /// <summary>The ids of the windows whose class (WM_CLASS) is exactly <paramref name="windowClass"/>.</summary>
+    public static IReadOnlyList<string> WindowsOfClass(string windowClass)
+    {
+        var output = new List<string>();
+        Run($"search --class \"^{windowClass}$\"", throwOnFailure: false, output: output);
+        return [.. output.Select(line => line.Trim())];
+    }
+
     /// <summary>Moves the pointer to a point of the window (its own pixels) and gives the window the keyboard.</summary>
     public static void MoveTo(string window, float x, float y) =>
         Run($"mousemove --window {window} {(int)x} {(int)y} windowfocus --sync {window}");

@@ -61,6 +61,31 @@ public class AudioDeviceTests(WindowFixture window)
     }
 
     [SoundFact]
+    public void A_wav_whose_data_chunk_claims_more_than_the_file_plays_what_is_there_and_a_loop_of_it_plays_silent()
+    {
+        window.Reset();
+        var device = Device();
+        var wav = Wav(0.25f);
+        // 2 GiB claimed by a file of 11 KiB: the decoder, believing it, takes gigabytes and reads past its buffer.
+        BitConverter.TryWriteBytes(wav.AsSpan(40), 0x7FFF_FFF0);
+        BitConverter.TryWriteBytes(wav.AsSpan(4), 0x7FFF_FFF0u + 36);
+        var cut = Clip("cut", wav);
+        Assert.True(cut.DataCutShort);
+        using var before = System.Diagnostics.Process.GetCurrentProcess();
+        var memory = before.WorkingSet64;
+
+        var v = device.Play(cut, 1, loop: false);
+        Assert.True(v.Id > 0, "the sound plays on the device, from what the file holds");
+        Assert.True(WaitUntil(() => !device.IsPlaying(v), 3));
+        var hum = device.Play(cut, 1, loop: true);
+        Assert.True(hum.Id < 0, "a stream of the file would believe its header");
+        device.Stop(hum);
+
+        using var after = System.Diagnostics.Process.GetCurrentProcess();
+        Assert.True(after.WorkingSet64 - memory < 256L << 20, $"the working set grew by {(after.WorkingSet64 - memory) >> 20} MiB");
+    }
+
+    [SoundFact]
     public void An_audio_source_on_the_real_device_plays_stops_and_layers()
     {
         window.Reset();

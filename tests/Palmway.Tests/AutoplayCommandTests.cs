@@ -34,6 +34,21 @@ public sealed class AutoplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void Progress_that_cannot_be_saved_is_told_on_the_console_in_the_summary_and_by_exit_code_5()
+    {
+        // A folder where the settings file goes: nothing of the run can reach the disk, for root as well.
+        Directory.CreateDirectory(Path.Combine(dataDir, "settings.json"));
+
+        var (code, stdout, stderr) = Game.Run(["--headless", "--autoplay", "--levels", "2", "--data-dir", dataDir]);
+
+        Assert.Equal(Program.UnsavedExitCode, code);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Matches(@"^played 2 levels: 2 won, 0 lost; stored level 1, diamonds 0 \(not saved: level 3, diamonds \d+\)$", lines[^1]);
+        Assert.Contains("palmway: progress could not be saved to ", stderr, StringComparison.Ordinal);
+        Assert.Contains("it holds level 1, diamonds 0; level 3, diamonds ", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_game_options_are_read()
     {
         Assert.Equal(new CommandLine { Autoplay = true, Levels = 5, Headless = true },

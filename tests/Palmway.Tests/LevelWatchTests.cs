@@ -89,6 +89,13 @@ public sealed class LevelWatchTests : IDisposable
             Assert.Equal(1, watch.Rebuilds);
             Assert.NotNull(host.Engine.Scenes.Find("Fan_Edited"));
 
+            // A file that reads but asks for more than a level may hold is refused the same way, and the game plays on.
+            File.WriteAllText(level, good.Replace("[0.33,0,14.124]", "[0.33,0,140000]", StringComparison.Ordinal));
+            Assert.True(StepUntil(host, () => sandbox.Notice?.Contains("out of the level", StringComparison.Ordinal) == true, 5), sandbox.Notice);
+            host.RunFrames(5);
+            Assert.Equal(1, watch.Rebuilds);
+            Assert.False(host.Engine.QuitRequested);
+
             File.WriteAllText(level, good);
             Assert.True(StepUntil(host, () => watch.Rebuilds == 2, 5));
             Assert.Null(sandbox.Notice);
@@ -115,6 +122,25 @@ public sealed class LevelWatchTests : IDisposable
             Assert.Null(sandbox.Notice);
             Assert.True(watch.Rebuilds >= 1);
         });
+    }
+
+    [Theory]
+    [InlineData("fans 14..160 step=0.000001", "makes 146001001 fans; a level holds at most 400 roles.")]
+    [InlineData("fans 14..160 step=0.25", "makes 585 fans; a level holds at most 400 roles.")]
+    public async Task The_level_tool_refuses_a_row_of_more_fans_than_a_level_holds_at_once(string row, string expected)
+    {
+        File.WriteAllText(description, $"level 1 length=160\n  {row}\n");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { LevelWatch.BuiltToolPath()!, "--description", description, "--assets", assets, "--out", Path.Combine(root, "out") })
+            start.ArgumentList.Add(a);
+        using var tool = System.Diagnostics.Process.Start(start)!;
+        var errors = tool.StandardError.ReadToEndAsync();
+        _ = tool.StandardOutput.ReadToEndAsync();
+        var ended = tool.WaitForExit(60_000);
+        if (!ended) tool.Kill(entireProcessTree: true);
+        Assert.True(ended, "the level tool ran on");
+        Assert.Equal(2, tool.ExitCode);
+        Assert.Equal($"levelforge: levels.txt:2: \"fans\" with {row.Split(' ')[2]} {expected}", (await errors).Trim());
     }
 
     [Theory]

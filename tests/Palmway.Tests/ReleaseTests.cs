@@ -145,6 +145,29 @@ public sealed partial class ReleaseTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("dirty", "the tree has uncommitted changes (1 paths, e.g. 'stray.txt'): a package would not be commit")]
+    [InlineData("not a checkout", "this is not a git checkout")]
+    public void The_packaging_refuses_a_version_that_names_no_commit_unless_told(string tree, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The script alone in a folder of its own: it stops before building anything.
+        var copy = In("tree");
+        Directory.CreateDirectory(Path.Combine(copy, "packaging"));
+        File.Copy(Path.Combine(Repo(), "packaging", "make-packages"), Path.Combine(copy, "packaging", "make-packages"));
+        if (tree == "dirty")
+        {
+            Assert.Equal(0, Shell("git", "-C", copy, "init", "-q").Code);
+            Assert.Equal(0, Shell("git", "-C", copy, "add", ".").Code);
+            Assert.Equal(0, Shell("git", "-C", copy, "-c", "user.name=t", "-c", "user.email=t@t", "commit", "-qm", "t").Code);
+            File.WriteAllText(Path.Combine(copy, "stray.txt"), "x");
+        }
+        var (code, output) = Shell("bash", Path.Combine(copy, "packaging", "make-packages"));
+        Assert.Equal(2, code);
+        Assert.Contains($"make-packages: {said}", output, StringComparison.Ordinal);
+        Assert.Contains("--allow-dirty", output, StringComparison.Ordinal);
+    }
+
     private static (int Code, string Output) Shell(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };

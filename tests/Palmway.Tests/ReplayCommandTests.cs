@@ -149,6 +149,67 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("settings", "is one of the data folder's own files")]
+    [InlineData("the reports the game has not made yet", "is one of the data folder's own files")]
+    [InlineData("the lock", "is one of the data folder's own files")]
+    [InlineData("not a replay", "is not a replay")]
+    [InlineData("empty file", "is not a replay")]
+    [InlineData("device", "is not a replay")]
+    [InlineData("folder", "is a folder")]
+    public void A_recording_never_replaces_what_it_did_not_write_and_is_refused_before_the_run(string target, string expected)
+    {
+        var dataDir = In("data");
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"Level_Index_Key\": 7}\n");
+        var path = target switch
+        {
+            "settings" => Path.Combine(dataDir, "settings.json"),
+            "the reports the game has not made yet" => Path.Combine(dataDir, "analytics.jsonl"),
+            "the lock" => Path.Combine(dataDir, ".lock"),
+            "device" => "/dev/null",
+            _ => In("target"),
+        };
+        if (target == "not a replay") File.WriteAllText(path, "my notes\n");
+        if (target == "empty file") File.WriteAllText(path, "");
+        if (target == "folder") Directory.CreateDirectory(path);
+        var before = File.Exists(path) && target != "device" ? File.ReadAllText(path) : null;
+
+        var run = Game.Run(["--headless", "--sandbox", "--autoplay", "--data-dir", dataDir, "--record", path]);
+
+        Assert.Equal(2, run.Code);
+        Assert.Empty(run.Stdout);
+        Assert.Contains(expected, Line(run.Stderr), StringComparison.Ordinal);
+        if (before is not null) Assert.Equal(before, File.ReadAllText(path));
+        Assert.Equal("{\"Level_Index_Key\": 7}\n", File.ReadAllText(Path.Combine(dataDir, "settings.json")));
+        Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
+        Assert.False(File.Exists(Path.Combine(dataDir, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void A_recording_replaces_an_earlier_recording_and_an_empty_name_is_a_usage_error()
+    {
+        var first = Game.Run(["--headless", "--sandbox", "--autoplay", "--frames", "10", "--data-dir", In("a"), "--record", In("run.json")]);
+        Assert.Equal(0, first.Code);
+        var again = Game.Run(["--headless", "--sandbox", "--autoplay", "--frames", "20", "--data-dir", In("b"), "--record", In("run.json")]);
+        Assert.True(again.Code == 0, again.Stderr);
+        Assert.Equal(20, InputRecording.Load(In("run.json")).Frames);
+
+        var (code, _, stderr) = Game.Run(["--headless", "--record", "", "--data-dir", In("c")]);
+        Assert.Equal(2, code);
+        Assert.Contains("--record takes a file name", stderr, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(In("c")));
+    }
+
+    [Fact]
+    public void A_target_that_turns_into_a_folder_during_the_run_leaves_no_temporary_file()
+    {
+        var recording = new InputRecording { Version = "1", Width = 10, Height = 10 };
+        Directory.CreateDirectory(In("late"));
+        Assert.Throws<IOException>(() => recording.Save(In("late")));
+        Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Theory]
     [InlineData("--window")]
     [InlineData("--replay", "r.json", "--record", "s.json")]
     [InlineData("--replay", "r.json", "--sandbox")]

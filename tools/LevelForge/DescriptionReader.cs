@@ -75,6 +75,7 @@ internal static class DescriptionReader
             "bad" => Bad(z, Keys(words, 2, ["x", "item", "guide", "prep", "yaw"]), line),
             _ => throw new FormatException($"unknown piece \"{kind}\" (fan, fans, antifan, gang, bad)."),
         };
+        if (level.Pieces.Count >= LevelLimits.MaxRoles) throw new FormatException($"a level holds at most {LevelLimits.MaxRoles} roles.");
         level.Pieces.Add(piece);
     }
 
@@ -111,16 +112,26 @@ internal static class DescriptionReader
         var z1 = Float(to, "z1");
         var step = keys.TryGetValue("step", out var s) ? Float(s, "step") : throw new FormatException("\"fans\" needs step=<units>.");
         if (step <= 0 || z1 < z0) throw new FormatException("\"fans\" needs z0 ≤ z1 and a positive step.");
+        // Counted before any fan is made: a step too small to move z (0.000001 at z 14) would add fans for ever.
+        var count = Math.Floor((z1 + 1e-3 - z0) / step) + 1;
+        if (count > LevelLimits.MaxRoles - level.Pieces.Count)
+            throw new FormatException($"\"fans\" with step={s} makes {count:0} fans; a level holds at most {LevelLimits.MaxRoles} roles.");
         var xs = List(keys, "xs", "0", v => Float(v, "x"));
         var poses = List(keys, "poses", "1", Pose);
         var ws = List(keys, "widgets", "None", v => OneOf(v, widgets, "widget"));
-        var n = 0;
-        for (var z = z0; z <= z1 + 1e-3f; z += step, n++)
+        for (var n = 0; n < (int)count; n++)
+        {
+            var z = (float)(z0 + (double)n * step);
             level.Pieces.Add(new Piece(PieceKind.Fan, z, xs[n % xs.Count], line) { Pose = poses[n % poses.Count], Widget = ws[n % ws.Count] });
+        }
     }
 
-    private static List<T> List<T>(Dictionary<string, string> keys, string key, string fallback, Func<string, T> parse) =>
-        [.. keys.GetValueOrDefault(key, fallback).Split(',').Select(v => parse(v.Trim()))];
+    private static List<T> List<T>(Dictionary<string, string> keys, string key, string fallback, Func<string, T> parse)
+    {
+        var values = keys.GetValueOrDefault(key, fallback).Split(',');
+        if (values.Length > LevelLimits.MaxRoles) throw new FormatException($"{key} lists {values.Length} values; a row has at most {LevelLimits.MaxRoles} fans.");
+        return [.. values.Select(v => parse(v.Trim()))];
+    }
 
     private static Dictionary<string, string> Keys(List<string> words, int start, string[] allowed)
     {

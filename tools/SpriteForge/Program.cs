@@ -27,10 +27,10 @@ if (check)
         Console.Error.WriteLine($"{path}: differs from what the tool draws (run the tool to write it again)");
         differing++;
     }
-    var ico = Path.Combine(root, Ico.AppIconPath);
-    if (differing == 0 && !(File.Exists(ico) && File.ReadAllBytes(ico).AsSpan().SequenceEqual(Ico.ForAppIcon(root))))
+    foreach (var (file, made) in IconFiles(root))
     {
-        Console.Error.WriteLine($"{Ico.AppIconPath}: differs from the icon's PNGs (run the tool to write it again)");
+        if (differing > 0 || (File.Exists(Path.Combine(root, file)) && File.ReadAllBytes(Path.Combine(root, file)).AsSpan().SequenceEqual(made))) continue;
+        Console.Error.WriteLine($"{file}: differs from the icon's PNGs (run the tool to write it again)");
         differing++;
     }
     Console.WriteLine(differing == 0 ? $"{all.Count} sprites match." : $"{differing} of {all.Count} sprites differ.");
@@ -41,13 +41,22 @@ foreach (var (path, raster) in all)
     raster.Save(Path.Combine(root, path + ".png"));
     Console.WriteLine($"{path}: {raster.Width} x {raster.Height}");
 }
-// The Windows executable's icon, from the PNGs just written.
-File.WriteAllBytes(Path.Combine(root, Ico.AppIconPath), Ico.ForAppIcon(root));
-Console.WriteLine($"{Ico.AppIconPath}: {string.Join(", ", AppIcon.Sizes)}");
+// The Windows executable's and the macOS bundle's icons, from the PNGs just written.
+foreach (var (file, made) in IconFiles(root))
+{
+    File.WriteAllBytes(Path.Combine(root, file), made);
+    Console.WriteLine($"{file}: {made.Length} bytes");
+}
 Console.WriteLine($"{all.Count} sprites written under {Path.GetFullPath(root)}");
 if (sheet is not null) ContactSheet.Save(sheet, all.Select(a => a.Raster).ToList());
 
 return 0;
+
+static IEnumerable<(string File, byte[] Made)> IconFiles(string root)
+{
+    yield return (Ico.AppIconPath, Ico.ForAppIcon(root));
+    yield return (Icns.AppIconPath, Icns.ForAppIcon(root));
+}
 
 static bool Matches((int Width, int Height, byte[] Rgba)? file, Raster drawn)
 {

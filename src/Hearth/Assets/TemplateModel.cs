@@ -69,6 +69,32 @@ public sealed class Template
     /// <summary>The name of the template's root object.</summary>
     public string Name => Root.EffectiveName;
 
+    /// <summary>The file the template was read from, as errors name it ("Level/Level_1.json").</summary>
+    public string File => Root.File;
+
+    /// <summary>
+    /// Every object the file itself describes, the root first, then depth first; what a nested template holds is
+    /// not walked into. Lets a caller check what a file asks for before anything of it is built.
+    /// </summary>
+    public IReadOnlyList<TemplateObject> Objects
+    {
+        get
+        {
+            if (objects is not null) return objects;
+            var list = new List<TemplateObject>();
+            Walk(Root, 0, list);
+            return objects = list;
+        }
+    }
+
+    private IReadOnlyList<TemplateObject>? objects;
+
+    private static void Walk(TemplateNode node, int depth, List<TemplateObject> list)
+    {
+        list.Add(new TemplateObject(node.Place, node.EffectiveName, node.Nested?.Path, node.Position, depth));
+        foreach (var child in node.Children) Walk(child, depth + 1, list);
+    }
+
     /// <summary>Builds a copy under <paramref name="parent"/> (or at the scene root), placed by the template's own local values.</summary>
     public GameObject Instantiate(Transform? parent = null) => Instantiator.Build(this, parent, null);
 
@@ -78,6 +104,14 @@ public sealed class Template
 
     public override string ToString() => Path;
 }
+
+/// <summary>One object of a template file, as <see cref="Template.Objects"/> lists it.</summary>
+/// <param name="Place">Where the file describes it, as errors name it ("root > children[3] \"Fan_014\"").</param>
+/// <param name="Name">The name it is built with.</param>
+/// <param name="TemplatePath">The template it is made from, or null for a plain object.</param>
+/// <param name="Position">Its position in its parent, when the file gives one.</param>
+/// <param name="Depth">0 for the root, 1 for its children, and so on.</param>
+public readonly record struct TemplateObject(string Place, string Name, string? TemplatePath, Vector3? Position, int Depth);
 
 /// <summary>A scene: the root objects that replace the active scene when it loads.</summary>
 public sealed class SceneAsset

@@ -67,7 +67,9 @@ internal static class TemplateReader
     {
         try
         {
-            using var doc = JsonDocument.Parse(f.ReadAllText(), jsonOptions);
+            var text = f.ReadAllText();
+            using var doc = JsonDocument.Parse(text, jsonOptions);
+            AssetText.Check(text, doc.RootElement, f.DisplayName);
             return doc.RootElement.Clone();
         }
         catch (JsonException e)
@@ -172,7 +174,8 @@ internal static class TemplateReader
         if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 3 && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
         {
             var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-            return new Vector3(a[0], a[1], a[2]);
+            if (Array.TrueForAll(a, float.IsFinite)) return new Vector3(a[0], a[1], a[2]);
+            throw new AssetException(f.DisplayName, at, $"{v.GetRawText()} holds a number too large for a position, rotation or scale.");
         }
         throw new AssetException(f.DisplayName, at, $"cannot read {v.GetRawText()} as a vector [x, y, z].");
     }

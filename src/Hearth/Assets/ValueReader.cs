@@ -41,8 +41,9 @@ internal static class ValueReader
                 };
             if (type == typeof(int)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Bad(file, place, v, type);
             if (type == typeof(long)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l) ? l : throw Bad(file, place, v, type);
-            if (type == typeof(float)) return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Bad(file, place, v, type);
-            if (type == typeof(double)) return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Bad(file, place, v, type);
+            if (type == typeof(float)) return v.ValueKind == JsonValueKind.Number ? Finite(v, file, place, type) : throw Bad(file, place, v, type);
+            if (type == typeof(double))
+                return v.ValueKind == JsonValueKind.Number && double.IsFinite(v.GetDouble()) ? v.GetDouble() : throw Bad(file, place, v, type, NotFinite(v));
             if (type.IsEnum) return ReadEnum(v, type, file, place);
             if (type == typeof(Vector2)) { var f = Floats(v, 2, 2, file, place, type); return new Vector2(f[0], f[1]); }
             if (type == typeof(Vector3)) { var f = Floats(v, 3, 3, file, place, type); return new Vector3(f[0], f[1], f[2]); }
@@ -125,7 +126,7 @@ internal static class ValueReader
             foreach (var item in v.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.Number) throw Bad(file, place, v, type, "expected numbers");
-                result[i++] = item.GetSingle();
+                result[i++] = Finite(item, file, place, type);
             }
             return result;
         }
@@ -138,7 +139,7 @@ internal static class ValueReader
             {
                 var idx = Array.IndexOf(names, p.Name.ToLowerInvariant());
                 if (idx < 0 || idx >= max || p.Value.ValueKind != JsonValueKind.Number) throw Bad(file, place, v, type, $"unexpected member '{p.Name}'");
-                result[idx] = p.Value.GetSingle();
+                result[idx] = Finite(p.Value, file, place, type);
                 count = Math.Max(count, idx + 1);
             }
             if (count < min) throw Bad(file, place, v, type, $"expected {min} members");
@@ -222,6 +223,18 @@ internal static class ValueReader
         foreach (var _ in v.EnumerateObject()) n++;
         return n;
     }
+
+    /// <summary>
+    /// The number as a float, refused when it is too large for one: 1e39 would be infinity, which nothing placed or
+    /// sized by it survives.
+    /// </summary>
+    internal static float Finite(JsonElement v, string file, string place, Type type)
+    {
+        var f = v.GetSingle();
+        return float.IsFinite(f) ? f : throw Bad(file, place, v, type, NotFinite(v));
+    }
+
+    private static string? NotFinite(JsonElement v) => v.ValueKind == JsonValueKind.Number ? "too large a number" : null;
 
     private static AssetException Bad(string file, string place, JsonElement v, Type type, string? why = null) =>
         Bad(file, place, v, Describe(type), why);

@@ -18,11 +18,36 @@ public sealed class AudioClip
         Channels = channels;
     }
 
-    private AudioClip(string name, string assetPath, string filePath, float length, int frequency, int channels)
+    private AudioClip(string name, string assetPath, string filePath, float length, int frequency, int channels, WavData wav)
         : this(name, length, frequency, channels)
     {
         AssetPath = assetPath;
         FilePath = filePath;
+        this.wav = wav;
+    }
+
+    // Where a WAV file's sound data lies, as checked against the file; default for other kinds.
+    private readonly WavData wav;
+
+    /// <summary>
+    /// Whether the file's data chunk claims more bytes than follow it (a recording cut short). The clip's length is
+    /// what is there; a device must not hand the file itself to a decoder that believes the claim, but a copy from
+    /// <see cref="WholeWav"/>.
+    /// </summary>
+    public bool DataCutShort => wav.CutShort;
+
+    /// <summary>The WAV file with its RIFF and data sizes set to what the file really holds, for a decoder to read from memory.</summary>
+    /// <exception cref="InvalidOperationException">The clip is not a WAV file.</exception>
+    public byte[] WholeWav()
+    {
+        if (FilePath is null || wav.DataAt == 0) throw new InvalidOperationException($"{Name} is not a WAV file.");
+        var bytes = File.ReadAllBytes(FilePath);
+        var end = wav.DataAt + wav.DataLength;
+        if (bytes.Length < end) throw new InvalidDataException($"{FilePath} changed since it was loaded.");
+        var whole = bytes.AsSpan(0, (int)end).ToArray();
+        BinaryPrimitives.WriteUInt32LittleEndian(whole.AsSpan(4), (uint)(end - 8));
+        BinaryPrimitives.WriteUInt32LittleEndian(whole.AsSpan((int)wav.DataAt - 4), (uint)wav.DataLength);
+        return whole;
     }
 
     /// <summary>The file name without folder or extension ("UIButton").</summary>
@@ -43,11 +68,15 @@ public sealed class AudioClip
         var name = Path.GetFileName(f.AssetPath);
         var ext = Path.GetExtension(f.FullPath).ToLowerInvariant();
         var bytes = f.ReadAllBytes();
-        var (length, rate, channels) = ext == ".ogg" ? ReadOgg(bytes) : ReadWav(bytes);
-        return new AudioClip(name, f.AssetPath, f.FullPath, length, rate, channels);
+        WavData wav = default;
+        var (length, rate, channels) = ext == ".ogg" ? ReadOgg(bytes) : ReadWav(bytes, out wav);
+        return new AudioClip(name, f.AssetPath, f.FullPath, length, rate, channels, wav);
     }
 
-    private static (float, int, int) ReadWav(ReadOnlySpan<byte> b)
+    /// <summary>The sound data of a WAV file: where it begins, how many bytes the file holds of it, whether it claims more.</summary>
+    private readonly record struct WavData(long DataAt, long DataLength, bool CutShort);
+
+    private static (float, int, int) ReadWav(ReadOnlySpan<byte> b, out WavData wav)
     {
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a WAV file.");
@@ -71,7 +100,9 @@ public sealed class AudioClip
             else if (id.SequenceEqual("data"u8))
             {
                 if (channels <= 0 || rate <= 0 || byteRate <= 0) throw new InvalidDataException("the WAV file's format chunk is missing or broken.");
+                // The claim is never believed: only what the file holds counts, and a decoder is told only that.
                 var available = Math.Min(size, b.Length - body);
+                wav = new WavData(body, available, available < size);
                 return (available / (float)byteRate, rate, channels);
             }
             at = body + size + (size & 1);

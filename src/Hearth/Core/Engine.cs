@@ -181,6 +181,7 @@ public sealed partial class Engine : IDisposable
             RunSystems(FramePhase.Render);
             Routines.RunEndOfFrame();
             RunDestroys();
+            RetrySave();
             Scenes.ActivateReady();
             Recorder?.AfterFrame(this);
             Replayer?.AfterFrame(this);
@@ -189,6 +190,22 @@ public sealed partial class Engine : IDisposable
         {
             InFrame = false;
         }
+    }
+
+    /// <summary>Seconds of real time between tries at writing settings the disk refused, while nothing else changes them.</summary>
+    public const double SaveRetrySeconds = 5;
+
+    private double nextSaveRetry;
+
+    // Space freed on a full disk is used without waiting for the next change, and the notice goes.
+    private void RetrySave()
+    {
+        if (!Settings.Unsaved) return;
+        var now = Time.RealTimeAsDouble;
+        if (nextSaveRetry == 0) nextSaveRetry = now + SaveRetrySeconds;
+        if (now < nextSaveRetry) return;
+        nextSaveRetry = now + SaveRetrySeconds;
+        Settings.Flush(attempts: 1);
     }
 
     private void RouteShortcuts()

@@ -51,6 +51,7 @@ public sealed class Layers
         }
         using var owned = doc;
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new AssetException(file, null, "the layer table must be a JSON object of layer numbers to names.");
+        AssetText.Check(json, doc.RootElement, file);
         foreach (var p in doc.RootElement.EnumerateObject())
         {
             if (!int.TryParse(p.Name, out var layer) || (uint)layer >= Count || p.Value.ValueKind != JsonValueKind.String)

@@ -151,7 +151,17 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 load.Error = e;
-                engine.Log.Error($"Scene '{load.Path}' could not be loaded: {e.Message}");
+                // Whoever waits for the scene would wait for ever (a loading screen that never closes): a broken
+                // file ends the game as one at boot does, and the host reports it.
+                if (e is AssetException fault)
+                {
+                    engine.Log.Info($"Scene '{load.Path}' could not be loaded; the game stops: {e.Message}");
+                    engine.QuitOnAssetFault(fault);
+                }
+                else
+                {
+                    engine.Log.Error($"Scene '{load.Path}' could not be loaded: {e.Message}");
+                }
             }
         }
     }
@@ -175,7 +185,19 @@ public sealed class SceneManager
             }
             if (load.asset is null || !load.AllowSceneActivation) continue;
             loads.RemoveAt(i--);
-            Replace(load.asset);
+            try
+            {
+                Replace(load.asset);
+            }
+            catch (AssetException e)
+            {
+                // A scene that reads but cannot be built (a name the project does not know) is as broken as one that does not read.
+                load.Error = e;
+                engine.Log.Info($"Scene '{load.Path}' could not be built; the game stops: {e.Message}");
+                engine.QuitOnAssetFault(e);
+                load.Complete(activated: false);
+                continue;
+            }
             load.Complete(activated: true);
         }
     }

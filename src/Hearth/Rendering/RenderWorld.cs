@@ -102,8 +102,9 @@ public sealed class RenderWorld
     public void RemoveCanvasLayer(ICanvasLayer layer) => canvasLayers.Remove(layer);
 
     /// <summary>
-    /// The 2D pass: every canvas layer in order, then the labels of this frame on top. Backends call it after the 3D
-    /// scene with their own canvas. A layer that throws is reported and the pass goes on.
+    /// The 2D pass: every canvas layer in order, the notice that progress is not being saved (when it is not), then
+    /// the labels of this frame on top. Backends call it after the 3D scene with their own canvas. A layer that
+    /// throws is reported and the pass goes on.
     /// </summary>
     public void Draw2D(ICanvas2D canvas)
     {
@@ -119,6 +120,7 @@ public sealed class RenderWorld
             try { layer.Draw(canvas); }
             catch (Exception e) { Engine.ReportException(e, layer); }
         }
+        SaveNotice.Draw(Engine, canvas);
         Gui.DrawAndClear(canvas);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 
 namespace Hearth;
@@ -76,18 +77,73 @@ public sealed class InputRecording
     /// <summary>The seconds frame <paramref name="frame"/> (1-based) stepped.</summary>
     public float StepOf(int frame) => steps[frame - 1];
 
+    /// <summary>
+    /// Writes the recording through a temporary file beside <paramref name="path"/>; refuses, as
+    /// <see cref="TargetProblem"/> says, to replace anything that is not a recording.
+    /// </summary>
+    /// <exception cref="IOException">The target is not one a recording may take, or the write failed; nothing is left behind.</exception>
     public void Save(string path)
     {
+        if (TargetProblem(path) is { } problem) throw new IOException(problem);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = full + ".tmp";
-        using (var stream = File.Create(temp))
+        var temp = full + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
         {
-            Write(stream);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Write(stream);
+            }
+            FileReplace.Over(temp, full);
         }
-        FileReplace.Over(temp, full);
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
+
+    /// <summary>
+    /// Why a recording may not be written to <paramref name="path"/>, or null when it may: a recording only ever
+    /// replaces a recording. An empty name, a folder, and an existing file that does not begin as a recording does
+    /// (which also covers device nodes and pipes: they have no length) are refused.
+    /// </summary>
+    public static string? TargetProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "a replay needs a file name";
+        if (path.Contains('\0', StringComparison.Ordinal)) return "a file name cannot hold a NUL character";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{path} is not a file name a replay can take ({e.Message})";
+        }
+        if (Directory.Exists(full)) return $"{path} is a folder";
+        if (full.EndsWith(Path.DirectorySeparatorChar) || full.EndsWith(Path.AltDirectorySeparatorChar)) return $"{path} names a folder";
+        var info = new FileInfo(full);
+        if (!info.Exists) return null;
+        var head = Encoding.UTF8.GetBytes(FileStart);
+        if (info.Length < head.Length) return $"{path} exists and is not a replay; a recording replaces only a replay";
+        try
+        {
+            using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var read = new byte[head.Length];
+            stream.ReadExactly(read);
+            if (!read.AsSpan().SequenceEqual(head)) return $"{path} exists and is not a replay; a recording replaces only a replay";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{path} exists and cannot be read ({e.Message}); a recording replaces only a replay";
+        }
+        return null;
+    }
+
+    // How every file Write makes begins.
+    private const string FileStart = "{\"replay\":\"" + Mark + "\"";
 
     public void Write(Stream stream)
     {
@@ -186,15 +242,31 @@ public sealed class InputRecording
         w.WriteEndObject();
     }
 
-    /// <summary>Reads a recording; a file that is not one, or is damaged, is a <see cref="ReplayFileException"/> saying why in one line.</summary>
+    /// <summary>The largest file read as a recording: hours of play in a window take a few megabytes.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>The most frames a recording may claim: over four hours at 60 frames a second.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>
+    /// The largest window side a recording may ask for, in pixels: more than any desktop window, and well inside what
+    /// a display server takes (a side of 2147483647 ends in an X error that takes the process down).
+    /// </summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>
+    /// Reads a recording; a file that is not one, or is damaged, is a <see cref="ReplayFileException"/> saying why in
+    /// one line. Recordings are files players send each other, so nothing in one is believed: the file's size, every
+    /// count, id, size and number is checked before anything is made from it.
+    /// </summary>
     public static InputRecording Load(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadCapped(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ReplayFileException($"{path} cannot be read: {e.Message}");
         }
@@ -210,10 +282,10 @@ public sealed class InputRecording
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("replay", out var mark) || mark.ValueKind != JsonValueKind.String || mark.GetString() != Mark)
-                throw new ReplayFileException($"{path} is not a replay (no \"replay\": \"{Mark}\" mark).");
             try
             {
+                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("replay", out var mark) || mark.ValueKind != JsonValueKind.String || !mark.ValueEquals(Mark))
+                    throw new ReplayFileException($"{path} is not a replay (no \"replay\": \"{Mark}\" mark).");
                 return Read(root);
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or IndexOutOfRangeException)
@@ -223,25 +295,44 @@ public sealed class InputRecording
         }
     }
 
+    /// <summary>The file's bytes, at most <see cref="MaxFileBytes"/> of them: a device that never ends (/dev/zero) is refused as too large.</summary>
+    private static byte[] ReadCapped(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException("it is a folder");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > MaxFileBytes)
+                throw new IOException(string.Create(CultureInfo.InvariantCulture, $"it is larger than a replay can be ({MaxFileBytes >> 20} MiB)"));
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
     private static InputRecording Read(JsonElement root)
     {
         var format = root.GetProperty("format").GetInt32();
         if (format != Format) throw new FormatException($"it is of format {format}; this game reads format {Format}");
         var r = new InputRecording
         {
-            Version = root.GetProperty("version").GetString() ?? "",
+            Version = Text(root.GetProperty("version"), "version"),
             Seed = root.GetProperty("seed").GetInt32(),
             Level = root.GetProperty("level").GetInt32(),
-            Width = Positive(root.GetProperty("width").GetInt32(), "width"),
-            Height = Positive(root.GetProperty("height").GetInt32(), "height"),
-            Settings = root.GetProperty("settings") is { ValueKind: JsonValueKind.String } text ? text.GetString() : null,
+            Width = Side(root.GetProperty("width").GetInt32(), "width"),
+            Height = Side(root.GetProperty("height").GetInt32(), "height"),
+            Settings = root.GetProperty("settings") is { ValueKind: JsonValueKind.String } text ? Text(text, "settings") : null,
         };
-        foreach (var b in root.GetProperty("boot").EnumerateArray()) r.Boot.Add(b.GetString() ?? "");
+        foreach (var b in root.GetProperty("boot").EnumerateArray()) r.Boot.Add(Text(b, "boot"));
         var frames = root.GetProperty("frames").GetInt32();
         if (frames < 0) throw new FormatException("frames is negative");
+        if (frames > MaxFrames) throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"it claims {frames} frames; a replay holds at most {MaxFrames}"));
         if (root.TryGetProperty("step", out var step))
         {
             var v = Step(step.GetSingle());
+            r.steps.Capacity = frames;
             for (var i = 0; i < frames; i++) r.steps.Add(v);
         }
         else if (root.TryGetProperty("ticks", out var runs))
@@ -260,14 +351,19 @@ public sealed class InputRecording
         }
         else
         {
-            foreach (var v in root.GetProperty("steps").EnumerateArray()) r.steps.Add(Step(v.GetSingle()));
-            if (r.steps.Count != frames) throw new FormatException($"it has {r.steps.Count} steps for {frames} frames");
+            var list = root.GetProperty("steps");
+            if (list.GetArrayLength() != frames) throw new FormatException($"it has {list.GetArrayLength()} steps for {frames} frames");
+            foreach (var v in list.EnumerateArray()) r.steps.Add(Step(v.GetSingle()));
         }
         foreach (var s in root.GetProperty("sizes").EnumerateArray())
-            r.sizes.Add(new Size(FrameOf(s[0], frames), Positive(s[1].GetInt32(), "a size"), Positive(s[2].GetInt32(), "a size")));
+        {
+            Items(s, 3, "a size");
+            r.sizes.Add(new Size(FrameOf(s[0], frames), Side(s[1].GetInt32(), "a size"), Side(s[2].GetInt32(), "a size")));
+        }
         var index = 0;
         foreach (var e in root.GetProperty("events").EnumerateArray())
         {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < 2) throw new FormatException($"event {index} is not a list of a frame, a kind and its values");
             var frame = FrameOf(e[0], frames);
             if (r.entries.Count > 0 && frame < r.entries[^1].Frame) throw new FormatException($"event {index} is out of frame order");
             r.entries.Add(new Entry(frame, EventOf(e, index)));
@@ -296,19 +392,57 @@ public sealed class InputRecording
         }
     }
 
+    /// <summary>A string of the file; one that is not whole text (a lone surrogate, bytes that are not UTF-8) is refused by name.</summary>
+    private static string Text(JsonElement e, string what)
+    {
+        if (e.ValueKind != JsonValueKind.String) throw new FormatException($"{what} is not a string");
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new FormatException($"{what} is not valid text");
+        }
+    }
+
+    private static void Items(JsonElement e, int count, string what)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count) throw new FormatException($"{what} is not a list of {count} numbers");
+    }
+
     private static InputFeed.Event EventOf(JsonElement e, int index)
     {
-        var kind = KindOf(e[1].GetString(), index);
-        float F(int i) => e[i].GetSingle();
+        var kind = KindOf(e[1].ValueKind == JsonValueKind.String ? e[1].GetString() : null, index);
+        var values = kind switch
+        {
+            InputFeed.Kind.FingerDown or InputFeed.Kind.FingerMove or InputFeed.Kind.FingerUp => 3,
+            InputFeed.Kind.Hover or InputFeed.Kind.Axis => 2,
+            _ => 1,
+        };
+        if (e.GetArrayLength() != 2 + values) throw new FormatException($"event {index} ({Names[(int)kind]}) has {e.GetArrayLength() - 2} values, not {values}");
+        float F(int i)
+        {
+            var f = e[i].GetSingle();
+            return float.IsFinite(f) ? f : throw new FormatException($"event {index} holds a number too large");
+        }
         int I(int i) => e[i].GetInt32();
+        int Id<T>(int i) where T : struct, Enum
+        {
+            var id = I(i);
+            return Enum.IsDefined(typeof(T), id) ? id : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"event {index} names {typeof(T).Name.ToLowerInvariant()} {id}, which there is none of"));
+        }
         return kind switch
         {
             InputFeed.Kind.FingerDown or InputFeed.Kind.FingerMove or InputFeed.Kind.FingerUp => new(kind, I(2), new Vector2(F(3), F(4)), default),
             InputFeed.Kind.Hover => new(kind, 0, new Vector2(F(2), F(3)), default),
-            InputFeed.Kind.Char => new(kind, 0, default, (char)I(2)),
+            InputFeed.Kind.Char => new(kind, 0, default, I(2) is >= 0 and <= char.MaxValue and var c ? (char)c : throw new FormatException($"event {index} is a character outside 0..65535")),
             InputFeed.Kind.Scroll => new(kind, 0, new Vector2(0, F(2)), default),
-            InputFeed.Kind.Axis => new(kind, I(2), new Vector2(F(3), 0), default),
-            _ => new(kind, I(2), default, default),
+            InputFeed.Kind.Axis => new(kind, Id<GamepadAxis>(2), new Vector2(Math.Clamp(F(3), -1f, 1f), 0), default),
+            InputFeed.Kind.KeyDown or InputFeed.Kind.KeyUp => new(kind, Id<Key>(2), default, default),
+            InputFeed.Kind.Focus => new(kind, I(2) is var f && f is 0 or 1 ? f : throw new FormatException($"event {index} is a focus that is neither 0 nor 1"), default, default),
+            InputFeed.Kind.ButtonDown or InputFeed.Kind.ButtonUp => new(kind, Id<GamepadButton>(2), default, default),
+            _ => throw new FormatException($"event {index} is of a kind this game does not replay"),
         };
     }
 
@@ -328,7 +462,8 @@ public sealed class InputRecording
         return f >= 1 && f <= frames ? f : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"frame {f} is outside 1..{frames}"));
     }
 
-    private static int Positive(int n, string what) => n > 0 ? n : throw new FormatException($"{what} is not positive");
+    private static int Side(int n, string what) =>
+        n is > 0 and <= MaxSide ? n : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{what} of {n} pixels is outside 1..{MaxSide}"));
 
     private static int TicksOf(float step) => (int)MathF.Round(step * TicksPerSecond);
 

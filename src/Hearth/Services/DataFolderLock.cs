@@ -84,11 +84,20 @@ public sealed class DataFolderLock : IDisposable
         };
     }
 
+    /// <summary>Bytes of the owner file read: a process id and a line break take at most 12.</summary>
+    internal const int OwnerBytes = 16;
+
+    // Only the first few bytes are read: whatever else the file holds (a huge file, a device) is not ours to load.
     private static int ReadOwner(string ownerPath)
     {
         try
         {
-            var text = File.ReadAllText(ownerPath).Trim();
+            using var stream = new FileStream(ownerPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+            Span<byte> head = stackalloc byte[OwnerBytes];
+            var length = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            var line = head[..length];
+            if (line.IndexOf((byte)'\n') is var end and >= 0) line = line[..end];
+            var text = System.Text.Encoding.ASCII.GetString(line).Trim();
             return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

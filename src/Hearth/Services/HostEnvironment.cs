@@ -6,8 +6,8 @@ namespace Hearth;
 /// </summary>
 /// <param name="Os">Whose conventions apply.</param>
 /// <param name="GetEnv">Reads an environment variable; null when unset.</param>
-/// <param name="GetFolder">The system's known folder (on Windows the known-folder API, on Unix the user database
-/// for the profile); empty when the system knows none.</param>
+/// <param name="GetFolder">The system's known folder (on Windows the known-folder API; on Unix the profile, which .NET
+/// takes from $HOME, else the user database); empty when the system knows none.</param>
 public sealed record HostEnvironment(HostOs Os, Func<string, string?> GetEnv, Func<Environment.SpecialFolder, string> GetFolder)
 {
     /// <summary>This process's system, environment and known folders.</summary>

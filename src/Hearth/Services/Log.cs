@@ -9,6 +9,9 @@ namespace Hearth;
 /// it) and, from <see cref="ConsoleLevel"/> up, to the console: info to stdout, warnings and errors to stderr.
 /// </summary>
 /// <remarks>
+/// The file holds at most <see cref="MaxFileBytes"/>: past that it says so in one line and takes no more, and a line
+/// that repeats the one before it is counted instead of written again (a broken asset that fails every frame would
+/// otherwise fill the disk the player's progress is saved on). Listeners and the console still see every line.
 /// Writing never throws: a log that can take the game down is worse than none. When the file cannot
 /// be opened, or later fails, the log says so once on stderr and carries on without it. Calls that
 /// end up writing nothing (no file, no listener, console filtered) allocate nothing.
@@ -18,8 +21,23 @@ public sealed class Log : IDisposable
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>The most a log file grows to in one run.</summary>
+    public const long MaxFileBytes = 8L << 20;
+
+    // Kept free below the cap for the line that says the cap was reached and the counts written at the end.
+    private const long ReserveBytes = 4096;
+
+    // A run of the same line is summed up this often, so a run that never ends still shows in the file.
+    internal const int RepeatSummaryEvery = 1000;
+
     private readonly object gate = new();
     private StreamWriter? file;
+    private long fileBytes;
+    private long droppedLines;
+    private bool capped;
+    private LogLevel lastLevel;
+    private string? lastMessage;
+    private int repeats;
 
     /// <summary>Opens the log. <paramref name="filePath"/> null or empty means no file.</summary>
     /// <remarks>
@@ -33,7 +51,10 @@ public sealed class Log : IDisposable
             return;
         file = Open(filePath);
         if (file is not null)
+        {
             FilePath = filePath;
+            fileBytes = file.BaseStream.Length;
+        }
     }
 
     /// <summary>Writes to an already open stream; lets tests make the file fail on demand.</summary>
@@ -42,7 +63,9 @@ public sealed class Log : IDisposable
         ConsoleEnabled = console;
         file = new StreamWriter(stream, Utf8);
         FilePath = filePath;
+        fileBytes = stream.CanSeek ? stream.Length : 0;
     }
+
 
     /// <summary>Raised after every line, whatever the console and file settings, with the bare message.</summary>
     public event Action<LogLevel, string>? Written;
@@ -91,6 +114,12 @@ public sealed class Log : IDisposable
     {
         lock (gate)
         {
+            if (file is not null)
+            {
+                FlushRepeats(file);
+                if (droppedLines > 0)
+                    WriteLine(file, LogLevel.Warning, string.Create(CultureInfo.InvariantCulture, $"log: {droppedLines} later lines were not written to this file."));
+            }
             CloseFile();
         }
     }
@@ -138,6 +167,49 @@ public sealed class Log : IDisposable
 
     private void WriteFile(StreamWriter writer, LogLevel level, string message)
     {
+        if (level == lastLevel && string.Equals(message, lastMessage, StringComparison.Ordinal))
+        {
+            if (++repeats >= RepeatSummaryEvery) FlushRepeats(writer);
+            return;
+        }
+        FlushRepeats(writer);
+        lastLevel = level;
+        lastMessage = message;
+        if (capped)
+        {
+            droppedLines++;
+            return;
+        }
+        if (fileBytes + LineBytes(message) > MaxFileBytes - ReserveBytes)
+        {
+            capped = true;
+            droppedLines++;
+            WriteLine(writer, LogLevel.Warning, string.Create(CultureInfo.InvariantCulture,
+                $"log: this file has reached {MaxFileBytes >> 20} MiB; later lines go to the console only (the previous run's log is kept beside it)."));
+            return;
+        }
+        WriteLine(writer, level, message);
+    }
+
+    /// <summary>Writes how often the last line came again since it was written, if it did.</summary>
+    private void FlushRepeats(StreamWriter writer)
+    {
+        if (repeats == 0) return;
+        var count = repeats;
+        repeats = 0;
+        if (capped)
+        {
+            droppedLines += count;
+            return;
+        }
+        WriteLine(writer, lastLevel, string.Create(CultureInfo.InvariantCulture, $"(the line above came {count} more time{(count == 1 ? "" : "s")})"));
+    }
+
+    // The stamp, the widest tag and the line break, then the message as UTF-8.
+    private static long LineBytes(string message) => 34 + Utf8.GetByteCount(message);
+
+    private void WriteLine(StreamWriter writer, LogLevel level, string message)
+    {
         // Formatted into the stack so a line costs no garbage.
         Span<char> stamp = stackalloc char[32];
         WallClock.UtcNow.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -148,6 +220,7 @@ public sealed class Log : IDisposable
             WriteWithLineFeeds(writer, message);
             writer.Write('\n');
             writer.Flush();
+            fileBytes += LineBytes(message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {

@@ -18,9 +18,10 @@ namespace Hearth;
 /// the store starts empty; values of kinds the store does not speak (fractions, booleans, arrays, ...)
 /// are carried through every write unchanged, though the getters do not see them. A getter that finds a stored
 /// value of another kind warns once for its key, keeps a copy of the file as it was loaded, and answers the
-/// default; a whole number written with a fraction part (4.0) is read as an integer. A failing disk is
-/// reported once in the log; values stay in memory and the next change tries again. No method throws
-/// for I/O reasons.</para>
+/// default; a whole number written with a fraction part (4.0) is read as an integer. A failing write is tried
+/// again at once, then reported once in the log; values stay in memory, the next change and <see cref="Flush()"/>
+/// try again, and <see cref="Unsaved"/> and <see cref="GetStoredInt"/> tell the caller what the file really
+/// holds, so a full disk is never passed off as saved progress. No method throws for I/O reasons.</para>
 /// </remarks>
 public sealed class Settings
 {
@@ -34,6 +35,9 @@ public sealed class Settings
 
     private readonly object gate = new();
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+
+    // What the file holds as far as this process knows: as loaded, then as last written whole.
+    private readonly Dictionary<string, Entry> stored = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly Func<DateTime> utcNow;
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
@@ -51,6 +55,13 @@ public sealed class Settings
 
     // Set after a failed write has been reported, so a full disk yields one error, not one per change.
     private bool failing;
+
+    // Read every frame by whatever shows the player that progress is not being kept; written under the gate.
+    private volatile bool unsaved;
+    private volatile string? saveProblem;
+
+    /// <summary>Attempts a write makes before it is reported as failed (a busy or briefly full disk often recovers).</summary>
+    internal const int WriteAttempts = 3;
 
     /// <summary>Puts the written temporary file in the real one's place; tests give another system's rules.</summary>
     internal Action<string, string> ReplaceFile { get; set; } = FileReplace.Over;
@@ -84,6 +95,42 @@ public sealed class Settings
     }
 
     public string FilePath { get; }
+
+    /// <summary>
+    /// True while memory holds changes the file does not (its writes fail, or it could not be read and is left
+    /// alone); false again once a write gets through.
+    /// </summary>
+    public bool Unsaved => unsaved;
+
+    /// <summary>Why the last write failed, for the player's notice and the exit line; null while writes work.</summary>
+    public string? SaveProblem => saveProblem;
+
+    /// <summary>
+    /// The integer the file holds under <paramref name="key"/> (as loaded or last written), which is what the next
+    /// start reads; it differs from <see cref="GetInt"/> only while <see cref="Unsaved"/>.
+    /// </summary>
+    public int GetStoredInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return stored.TryGetValue(key, out Entry entry) && entry.Kind == Kind.Int ? entry.Int : defaultValue;
+        }
+    }
+
+    /// <summary>Writes what memory holds if the file lags behind; answers whether the file now holds it all.</summary>
+    public bool Flush() => Flush(WriteAttempts);
+
+    /// <summary>As <see cref="Flush()"/> with one attempt: the engine's retry while the game runs, which must not stall a frame.</summary>
+    internal bool Flush(int attempts)
+    {
+        lock (gate)
+        {
+            if (unsaved && persist)
+                Save(attempts);
+            return !unsaved;
+        }
+    }
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -196,9 +243,15 @@ public sealed class Settings
 
         string? problem = Parse(bytes);
         if (problem is not null)
+        {
             SetAside(problem);
+        }
         else
+        {
             loadedBytes = bytes;
+            foreach (var (key, entry) in values)
+                stored[key] = entry;
+        }
     }
 
     /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
@@ -324,39 +377,68 @@ public sealed class Settings
         }
     }
 
-    private void Save()
+    private void Save() => Save(WriteAttempts);
+
+    private void Save(int attempts)
     {
         if (!persist)
-            return;
-        try
         {
-            byte[] json = Serialize();
-            string? directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory))
-                Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(json);
-                stream.Flush(flushToDisk: true);
-            }
-            ReplaceFile(tempPath, FilePath);
-            diskCurrent = true;
-            if (failing)
-            {
-                failing = false;
-                log.Info($"settings: writing '{FilePath}' works again");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            // The file is left alone, so nothing changed this session is kept.
             diskCurrent = false;
-            TryDelete(tempPath);
-            if (!failing)
+            unsaved = true;
+            saveProblem ??= $"'{FilePath}' could not be read and is left as it was";
+            return;
+        }
+        Exception? error = null;
+        for (int attempt = 1; attempt <= attempts; attempt++)
+        {
+            try
             {
-                failing = true;
-                log.Error($"settings: cannot write '{FilePath}' ({e.Message}); keeping changes in memory and trying again on the next one");
+                Write();
+                diskCurrent = true;
+                unsaved = false;
+                saveProblem = null;
+                stored.Clear();
+                foreach (var (key, entry) in values)
+                    stored[key] = entry;
+                if (failing)
+                {
+                    failing = false;
+                    log.Info($"settings: writing '{FilePath}' works again");
+                }
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e;
+                TryDelete(tempPath);
+                if (attempt < attempts)
+                    Thread.Sleep(5 * attempt);
             }
         }
+        diskCurrent = false;
+        unsaved = true;
+        saveProblem = error!.Message;
+        if (!failing)
+        {
+            failing = true;
+            log.Error($"settings: cannot write '{FilePath}' ({error.Message}); keeping changes in memory and trying again on the next one");
+        }
+    }
+
+    /// <summary>One write of the whole store: a temporary file of this process, flushed, then moved over the real one.</summary>
+    private void Write()
+    {
+        byte[] json = Serialize();
+        string? directory = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(directory))
+            Directory.CreateDirectory(directory);
+        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(json);
+            stream.Flush(flushToDisk: true);
+        }
+        ReplaceFile(tempPath, FilePath);
     }
 
     private byte[] Serialize()

@@ -155,12 +155,19 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
         tapFrame = Time.FrameCount;
     }
 
-    /// <summary>"played 3 levels: 2 won, 1 lost; stored level 3, diamonds 85".</summary>
+    /// <summary>
+    /// "played 3 levels: 2 won, 1 lost; stored level 3, diamonds 85": what the settings file holds, which is what
+    /// the next start reads; while its writes fail, what was reached but not saved follows.
+    /// </summary>
     public string SummaryLine()
     {
         var won = 0;
         foreach (var r in played) if (r.Won) won++;
         var settings = Engine.Settings;
-        return $"played {played.Count} level{(played.Count == 1 ? "" : "s")}: {won} won, {played.Count - won} lost; stored level {settings.GetInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetInt(LevelModel.LevelDiamondKey, 0)}";
+        settings.Flush();
+        var line = $"played {played.Count} level{(played.Count == 1 ? "" : "s")}: {won} won, {played.Count - won} lost; stored level {settings.GetStoredInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetStoredInt(LevelModel.LevelDiamondKey, 0)}";
+        return settings.Unsaved
+            ? $"{line} (not saved: level {settings.GetInt(LevelModel.levelIndexKey, 1)}, diamonds {settings.GetInt(LevelModel.LevelDiamondKey, 0)})"
+            : line;
     }
 }

@@ -34,9 +34,10 @@ public sealed partial class ResManager
         {
             return Http.Of(engine).Get(path);
         }
-        catch (ArgumentException e)
+        catch (ArgumentException)
         {
-            engine.Log.Warning($"Web request not sent: {e.Message}");
+            // The message would carry the address; a server's host and port are settings and stay out of the log.
+            engine.Log.Warning($"Web request GET {PathOf(path)} not sent: the address is not an http or https address");
             return null;
         }
     }
@@ -46,7 +47,11 @@ public sealed partial class ResManager
     {
         if (request is null) return false;
         if (request.Error is null) return true;
-        Engine.Current?.Log.Warning($"Web request GET {request.Url} failed: {request.Error}");
+        Engine.Current?.Log.Warning($"Web request GET {PathOf(request.Url)} failed: {Kiln.SDK.AdConfigHelper.WithoutAddress(request.Error, request.Url)}");
         return false;
     }
+
+    /// <summary>The path of an address, as the log names a request: the host and port are settings.</summary>
+    internal static string PathOf(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : "(an address that is not absolute)";
 }

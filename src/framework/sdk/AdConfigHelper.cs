@@ -104,7 +104,7 @@ public static partial class AdConfigHelper
     }
 
     // Network errors name the host and port they could not reach; those are settings.
-    private static string WithoutAddress(string error, string url)
+    internal static string WithoutAddress(string error, string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return error;
         return error.Replace(uri.Authority, "the server", StringComparison.OrdinalIgnoreCase)

@@ -72,6 +72,9 @@ public sealed partial class SdkSettings
     /// <summary>Forgets what was read, so the next use reads the file again.</summary>
     public static void Reload() => loaded = null;
 
+    /// <summary>The largest settings file read: the real one is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static SdkSettings Read(Engine engine)
     {
         var local = Path.Combine(engine.DataDirectory, FileName);
@@ -79,7 +82,7 @@ public sealed partial class SdkSettings
         if (File.Exists(local))
         {
             source = local;
-            try { text = File.ReadAllText(local); }
+            try { text = ReadCapped(local); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new SdkSettingsException($"{source}: cannot be read ({e.GetType().Name}).", e);
@@ -88,6 +91,7 @@ public sealed partial class SdkSettings
         else
         {
             source = Path.Combine(engine.Assets.Root, AssetPath + ".json");
+            if (File.Exists(source) && new FileInfo(source).Length > MaxFileBytes) throw TooLarge(source);
             TextAsset? asset;
             try { asset = engine.Assets.Load<TextAsset>(AssetPath); }
             catch (AssetException e) { throw new SdkSettingsException($"{source}: cannot be read ({e.GetType().Name}).", e); }
@@ -106,6 +110,24 @@ public sealed partial class SdkSettings
             // The parser's message can quote the text; say only where.
             throw new SdkSettingsException($"{source}: not valid JSON (line {e.LineNumber + 1}).", null);
         }
+        catch (InvalidOperationException)
+        {
+            // Only reading a member's text throws this: one that escapes a lone surrogate is no text.
+            throw new SdkSettingsException($"{source}: a member is not valid text (an escaped lone surrogate).", null);
+        }
+    }
+
+    private static SdkSettingsException TooLarge(string source) =>
+        new($"{source}: larger than a settings file can be ({MaxFileBytes / 1024} KiB).");
+
+    // At most the cap and one byte more are read, whatever the file claims to be.
+    private static string ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        var buffer = new byte[MaxFileBytes + 1];
+        var length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (length > MaxFileBytes) throw TooLarge(path);
+        return new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false).GetString(buffer, 0, length).TrimStart('\uFEFF');
     }
 
     private string Member(JsonElement root, string name, Regex shape, string expected)
@@ -126,27 +148,27 @@ public sealed partial class SdkSettings
         return text.TrimEnd('/');
     }
 
-    [GeneratedRegex("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$")]
+    [GeneratedRegex(@"\A[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\z")]
     private static partial Regex Guid();
 
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    [GeneratedRegex(@"\A[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z")]
     private static partial Regex PackageName();
 
-    [GeneratedRegex("^[a-z0-9]{16}$")]
+    [GeneratedRegex(@"\A[a-z0-9]{16}\z")]
     private static partial Regex LowerAlnum16();
 
-    [GeneratedRegex("^[0-9]{16}$")]
+    [GeneratedRegex(@"\A[0-9]{16}\z")]
     private static partial Regex Digits16();
 
-    [GeneratedRegex("^[a-z]{7}$")]
+    [GeneratedRegex(@"\A[a-z]{7}\z")]
     private static partial Regex Letters7();
 
-    [GeneratedRegex("^[a-z0-9]{14}$")]
+    [GeneratedRegex(@"\A[a-z0-9]{14}\z")]
     private static partial Regex LowerAlnum14();
 
-    [GeneratedRegex("^[0-9a-f]{32}$")]
+    [GeneratedRegex(@"\A[0-9a-f]{32}\z")]
     private static partial Regex Hex32();
 
-    [GeneratedRegex("^.+$")]
+    [GeneratedRegex(@"\A.+\z")]
     private static partial Regex AnyText();
 }

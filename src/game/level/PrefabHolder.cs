@@ -51,6 +51,7 @@ public sealed class PrefabHolder : Behaviour
     }
 
     /// <summary>The level object of <paramref name="levelRes"/> ("Level/" + it), loaded once and then cached; null when there is none.</summary>
+    /// <exception cref="AssetException">The file is broken or asks for more than <see cref="LevelLimits"/> allows; nothing is built.</exception>
     public GameObject? CreateLevelGo(string levelRes, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(levelRes);
@@ -58,6 +59,8 @@ public sealed class PrefabHolder : Behaviour
         {
             var template = Engine.Assets.Load<Template>(LevelFolder + levelRes);
             if (template is null) Log.Error($"PrefabHolder: no level template at \"{LevelFolder}{levelRes}\".");
+            // Not kept when it asks for too much, so a fixed file is read again.
+            else if (LevelLimits.Check(template) is { } tooMuch) throw tooMuch;
             prefabDict[levelRes] = template;
         }
         return CreateGameObject(levelRes, parent);

@@ -79,6 +79,13 @@ public class AudioClipTests
         var wav = SoundFiles.Wav(0.25f);
         BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(40), 0xFFFF_FFF0);
         Write(w, "Audio/Long.wav", wav);
-        Assert.Equal(0.25f, w.Engine.Assets.Require<AudioClip>("Audio/Long").Length, 3);
+        var clip = w.Engine.Assets.Require<AudioClip>("Audio/Long");
+        Assert.Equal(0.25f, clip.Length, 3);
+        // What a decoder is handed says what is really there.
+        Assert.True(clip.DataCutShort);
+        var whole = clip.WholeWav();
+        Assert.Equal(wav.Length, whole.Length);
+        Assert.Equal((uint)(wav.Length - 8), BinaryPrimitives.ReadUInt32LittleEndian(whole.AsSpan(4)));
+        Assert.Equal((uint)(wav.Length - 44), BinaryPrimitives.ReadUInt32LittleEndian(whole.AsSpan(40)));
     }
 }

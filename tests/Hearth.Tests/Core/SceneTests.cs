@@ -82,7 +82,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_broken_scene_fails_its_load_and_keeps_the_current_scene()
+    public void A_broken_scene_fails_its_load_keeps_the_current_scene_and_stops_the_game_over_the_file()
     {
         using var w = WorldWithScenes();
         w.WriteAsset("Scenes/Broken.json", """{ "objects": [ { "components": [ { "type": "Nope" } ] } ] }""");
@@ -92,6 +92,9 @@ public class SceneTests
         Assert.True(load.IsDone);
         Assert.IsType<AssetException>(load.Error);
         Assert.Equal("First", w.Engine.Scenes.Active.Name);
+        // Nothing else would end a loading screen that waits for it.
+        Assert.Same(load.Error, w.Engine.AssetFault);
+        Assert.Equal((true, 1), (w.Engine.QuitRequested, w.Engine.ExitCode));
         Assert.Throws<AssetException>(() => w.Engine.Scenes.LoadScene("Scenes/Broken"));
     }
 

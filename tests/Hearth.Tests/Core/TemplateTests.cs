@@ -58,6 +58,8 @@ public class TemplateTests
     [InlineData("""{ "name": "R", "children": [ { "template": "Missing/One" } ] }""", "root \"R\" > children[0] > template", "no template at \"Missing/One\"")]
     [InlineData("""{ "name": "R", "components": [ { "type": "Probe", "Mode": "Slowest" } ] }""", "root \"R\" > components[0] Probe > Mode", "expected one of Slow, Fast")]
     [InlineData("{ \"name\": \"R\",\n  \"children\": [ }", "line 2, column 17", "not valid JSON")]
+    [InlineData("""{ "name": "R", "position": [1e39, 0, 0] }""", "root \"R\" > position", "a number too large")]
+    [InlineData("""{ "name": "R", "components": [ { "type": "Probe", "Speed": -1e39 } ] }""", "root \"R\" > components[0] Probe > Speed", "too large a number")]
     public void Every_fault_names_the_file_and_the_place(string json, string place, string reason)
     {
         using var w = new TestWorld();
@@ -67,6 +69,15 @@ public class TemplateTests
         Assert.Equal(place, e.Place);
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
         Assert.StartsWith($"Bad/Thing.json: at {place}: ", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_string_that_is_not_valid_text_is_a_fault_of_the_file_not_a_crash()
+    {
+        using var w = new TestWorld();
+        w.WriteAsset("Bad/Thing.json", """{ "name": "R\ud800" }""");
+        var e = Assert.Throws<AssetException>(() => w.Engine.Assets.Load<Template>("Bad/Thing"));
+        Assert.Equal("Bad/Thing.json: a string in it is not valid text (an escaped lone surrogate).", e.Message);
     }
 
     [Fact]

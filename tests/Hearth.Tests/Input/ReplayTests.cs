@@ -140,12 +140,22 @@ public class ReplayTests
     [InlineData("[], \"checks\": {\"every\": 30, \"values\": \"AAAAAAAAAAAAAAAAAAAAAA==\"}", "more checksums than frames")]
     [InlineData("[], \"checks\": {\"every\": 0, \"values\": \"\"}", "0 frames apart")]
     [InlineData("[], \"checks\": {\"every\": 30, \"values\": \"\"}, \"end\": {\"frame\": 1, \"check\": 5}", "its end is not at its last frame")]
+    [InlineData("[[1, \"key\", -1]]", "names key -1, which there is none of")]
+    [InlineData("[[1, \"key\", 9999]]", "names key 9999")]
+    [InlineData("[[1, \"button\", -5]]", "names gamepadbutton -5")]
+    [InlineData("[[1, \"buttonup\", 14]]", "names gamepadbutton 14")]
+    [InlineData("[[1, \"axis\", 4, 0.5]]", "names gamepadaxis 4")]
+    [InlineData("[[1, \"axis\", -2147483648, 0.5]]", "names gamepadaxis -2147483648")]
+    [InlineData("[[1, \"down\", 0, 1e39, 3]]", "holds a number too large")]
+    [InlineData("[[1, \"char\", 70000]]", "a character outside 0..65535")]
+    [InlineData("[[1, \"key\", 32, 5]]", "has 2 values, not 1")]
+    [InlineData("[7]", "is not a list of a frame")]
+    [InlineData("[[1, \"focus\", 2]]", "a focus that is neither 0 nor 1")]
     public void Damaged_events_and_checksums_are_refused(string events, string expected)
     {
         var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
         var checks = events.Contains("checks", StringComparison.Ordinal) ? "" : ", \"checks\": {\"every\": 30, \"values\": \"\"}";
-        File.WriteAllText(file, "{\"replay\": \"palmway-replay\", \"format\": 2, \"version\": \"1\", \"seed\": 1, \"level\": 1, \"boot\": [], " +
-            "\"width\": 540, \"height\": 960, \"settings\": null, \"frames\": 2, \"step\": 0.016, \"sizes\": [], \"events\": " + events + checks + "}");
+        File.WriteAllText(file, Header() + events + checks + "}");
         try
         {
             Assert.Contains(expected, Assert.Throws<ReplayFileException>(() => InputRecording.Load(file)).Message);
@@ -153,6 +163,67 @@ public class ReplayTests
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    private static string Header(string frames = "2", string width = "540", string mark = "palmway-replay", string version = "1") =>
+        $"{{\"replay\": \"{mark}\", \"format\": 2, \"version\": \"{version}\", \"seed\": 1, \"level\": 1, \"boot\": [], " +
+        $"\"width\": {width}, \"height\": 960, \"settings\": null, \"frames\": {frames}, \"step\": 0.016, \"sizes\": [], \"events\": ";
+
+    [Theory]
+    [InlineData("frames", "20000000", "claims 20000000 frames; a replay holds at most 1000000")]
+    [InlineData("width", "2147483647", "width of 2147483647 pixels is outside 1..8192")]
+    [InlineData("width", "1e9", "damaged")]
+    [InlineData("width", "0", "width of 0 pixels")]
+    [InlineData("mark", "\\ud800", "is not a replay")]
+    [InlineData("version", "x\\udc00", "version is not valid text")]
+    public void Counts_sizes_and_texts_of_a_replay_are_checked_before_anything_is_made_of_them(string field, string value, string expected)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        var header = field switch
+        {
+            "frames" => Header(frames: value),
+            "width" => Header(width: value),
+            "mark" => Header(mark: value),
+            _ => Header(version: value),
+        };
+        File.WriteAllText(file, header + "[]}");
+        try
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var e = Assert.Throws<ReplayFileException>(() => InputRecording.Load(file));
+            Assert.Contains(expected, e.Message);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, "nothing is made of a claimed count");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("20 MB")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_file_larger_than_a_replay_can_be_is_refused_after_reading_no_more_than_the_cap(string what)
+    {
+        var file = what.StartsWith('/') ? what : Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        if (!what.StartsWith('/'))
+        {
+            using var big = File.Create(file);
+            big.Write(System.Text.Encoding.UTF8.GetBytes(Header()));
+            big.SetLength(20_000_000);
+        }
+        try
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var e = Assert.Throws<ReplayFileException>(() => InputRecording.Load(file));
+            Assert.Contains("larger than a replay can be (16 MiB)", e.Message);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64L << 20);
+        }
+        finally
+        {
+            if (!what.StartsWith('/')) File.Delete(file);
         }
     }
 }

@@ -40,6 +40,23 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_owner_file_is_read_no_further_than_its_first_bytes()
+    {
+        using DataFolderLock? held = DataFolderLock.TryAcquire(dir.Path, out _);
+        Assert.NotNull(held);
+        using (var owner = File.Create(Path.Combine(dir.Path, DataFolderLock.OwnerFileName)))
+        {
+            owner.Write("4321\n"u8);
+            owner.SetLength(100L << 20);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(DataFolderLock.TryAcquire(dir.Path, out int pid));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024, "the whole file was read");
+        Assert.Equal(4321, pid);
+    }
+
+    [Fact]
     public void A_folder_that_is_not_there_is_an_io_error_naming_it()
     {
         string missing = dir.File("missing");

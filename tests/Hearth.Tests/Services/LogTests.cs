@@ -89,6 +89,50 @@ public sealed partial class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_line_repeating_the_one_before_is_counted_instead_of_written_again()
+    {
+        string path = dir.File("palmway.log");
+        var seen = 0;
+        using (var log = new Log(path, console: false))
+        {
+            log.Written += (_, _) => seen++;
+            for (var i = 0; i < 5; i++) log.Error("NullReferenceException in Fan (LevelRole): boom");
+            log.Info("next");
+            for (var i = 0; i < Log.RepeatSummaryEvery + 3; i++) log.Warning("again");
+        }
+
+        string[] messages = [.. ReadShared(path).Select(l => LineFormat().Match(l).Groups[3].Value)];
+        Assert.Equal(
+        [
+            "NullReferenceException in Fan (LevelRole): boom",
+            "(the line above came 4 more times)",
+            "next",
+            "again",
+            $"(the line above came {Log.RepeatSummaryEvery} more times)",
+            "(the line above came 2 more times)",
+        ], messages);
+        Assert.Equal(5 + 1 + Log.RepeatSummaryEvery + 3, seen);
+    }
+
+    [Fact]
+    public void The_file_stops_at_its_cap_says_so_and_counts_what_it_left_out()
+    {
+        string path = dir.File("palmway.log");
+        var line = new string('x', 1000);
+        const int Lines = 9000; // about 9 MB of distinct lines
+        using (var log = new Log(path, console: false))
+        {
+            for (var i = 0; i < Lines; i++) log.Error(i.ToString(CultureInfo.InvariantCulture) + line);
+        }
+
+        Assert.InRange(new FileInfo(path).Length, Log.MaxFileBytes - 8192, Log.MaxFileBytes);
+        string[] lines = ReadShared(path);
+        Assert.Contains("log: this file has reached 8 MiB; later lines go to the console only", lines[^2], StringComparison.Ordinal);
+        var written = lines.Length - 2;
+        Assert.EndsWith($"log: {Lines - written} later lines were not written to this file.", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_opened_leaves_a_working_log_without_one()
     {
         // A regular file where a folder is needed defeats the log even for root.

@@ -12,12 +12,14 @@ public sealed class SettingsReplaceTests : IDisposable
         dir.Dispose();
     }
 
-    // A sync tool holds settings.json for the first `held` replaces; Windows waits it out within its attempts.
+    // A sync tool holds settings.json for the first `held` replaces; Windows waits it out within its attempts, and
+    // every system's write is tried again a few times before it counts as failed.
     [Theory]
     [InlineData(HostOs.Windows, 2, true)]
-    [InlineData(HostOs.Windows, FileReplace.WindowsAttempts, false)]
-    [InlineData(HostOs.Linux, 1, false)]
-    [InlineData(HostOs.MacOS, 1, false)]
+    [InlineData(HostOs.Windows, FileReplace.WindowsAttempts * Settings.WriteAttempts, false)]
+    [InlineData(HostOs.Linux, 1, true)]
+    [InlineData(HostOs.Linux, Settings.WriteAttempts, false)]
+    [InlineData(HostOs.MacOS, Settings.WriteAttempts, false)]
     public void A_held_file_is_waited_out_only_where_the_system_needs_it(HostOs os, int held, bool saved)
     {
         string path = dir.File("settings.json");

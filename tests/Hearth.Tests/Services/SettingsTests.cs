@@ -209,6 +209,46 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((1, "x", 3), (reloaded.GetInt("a"), reloaded.GetString("b"), reloaded.GetInt("c")));
     }
 
+    [Fact]
+    public void While_writes_fail_the_store_says_so_and_answers_what_the_file_really_holds()
+    {
+        Settings settings = Open();
+        settings.SetInt("level", 5);
+        Assert.False(settings.Unsaved);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+
+        settings.SetInt("level", 6);
+        settings.SetInt("level", 7);
+
+        Assert.True(settings.Unsaved);
+        Assert.NotNull(settings.SaveProblem);
+        Assert.Equal((7, 5), (settings.GetInt("level"), settings.GetStoredInt("level")));
+        Assert.False(settings.Flush());
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+
+        Directory.Delete(path);
+        Assert.True(settings.Flush());
+        Assert.False(settings.Unsaved);
+        Assert.Null(settings.SaveProblem);
+        Assert.Equal(7, settings.GetStoredInt("level"));
+        Assert.Equal(7, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_keeps_nothing_of_this_session_and_says_so()
+    {
+        Directory.CreateDirectory(path);
+        Settings settings = Open();
+        Assert.False(settings.Unsaved);
+
+        settings.SetInt("level", 3);
+
+        Assert.True(settings.Unsaved);
+        Assert.False(settings.Flush());
+        Assert.Equal((3, 1), (settings.GetInt("level"), settings.GetStoredInt("level", 1)));
+    }
+
     [FactUnlessRoot]
     [UnsupportedOSPlatform("windows")]
     public void A_read_only_folder_fails_the_write_without_throwing_and_keeps_the_old_file()

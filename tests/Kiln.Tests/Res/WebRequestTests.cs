@@ -69,5 +69,10 @@ public sealed class WebRequestTests : IDisposable
         StepUntil(() => calls.Count > 0);
         Assert.Equal([(false, "")], calls);
         Assert.Equal(0, h.Engine.ExceptionCount);
+        // The log names the request by its path: the server's host and port are settings.
+        var warning = Assert.Single(h.Log, l => l.Level == LogLevel.Warning).Message;
+        Assert.DoesNotContain("127.0.0.1", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(":1", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(url, warning, StringComparison.Ordinal);
     }
 }

@@ -48,6 +48,9 @@ public sealed class SdkSettingsTests
     [InlineData("configServer", "file:///etc/secretserver", "\"configServer\" must be an http or https address")]
     [InlineData("userSystemServer", "ftp://users.invalid", "\"userSystemServer\" must be an http or https address")]
     [InlineData("bannerId", "UPPERCASE00000", "\"bannerId\" must be 14 lower-case letters and digits")]
+    [InlineData("bannerId", "abcdefghijklmn\n", "\"bannerId\" must be 14 lower-case letters and digits")]
+    [InlineData("mc", "abcdefg\n", "\"mc\" must be 7 lower-case letters")]
+    [InlineData("configServer", "http://config.invalid\n", "\"configServer\" must be an http or https address")]
     public void A_bad_member_is_one_error_naming_the_file_and_the_member_but_not_the_value(string member, string? value, string expected)
     {
         using var h = new Harness();
@@ -70,6 +73,7 @@ public sealed class SdkSettingsTests
     [Theory]
     [InlineData("{ \"aesKey\": \"k3y4exampl3only0\", ", "not valid JSON (line 1)")]
     [InlineData("[\"k3y4exampl3only0\"]", "the settings must be one JSON object")]
+    [InlineData("{ \"configServer\": \"http://a\\ud800\" }", "a member is not valid text (an escaped lone surrogate)")]
     public void A_malformed_file_is_named_without_quoting_it(string text, string expected)
     {
         using var h = new Harness();
@@ -78,6 +82,22 @@ public sealed class SdkSettingsTests
         var e = Assert.Throws<SdkSettingsException>(() => DefaultAdConfig.AppId);
         Assert.Equal($"{path}: {expected}.", e.Message);
         Assert.Null(e.InnerException);
+    }
+
+    [Fact]
+    public void A_file_larger_than_settings_can_be_is_refused_without_reading_it_all()
+    {
+        using var h = new Harness();
+        var path = Path.Combine(h.DataDirectory, SdkSettings.FileName);
+        using (var big = File.Create(path))
+        {
+            big.Write(System.Text.Encoding.UTF8.GetBytes(Shipped));
+            big.SetLength(30_000_000);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<SdkSettingsException>(() => DefaultAdConfig.AppId);
+        Assert.Equal($"{path}: larger than a settings file can be (64 KiB).", e.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
     }
 
     [Fact]
