@@ -286,6 +286,9 @@ public sealed class InputRecording
             {
                 if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("replay", out var mark) || mark.ValueKind != JsonValueKind.String || !mark.ValueEquals(Mark))
                     throw new ReplayFileException($"{path} is not a replay (no \"replay\": \"{Mark}\" mark).");
+                // Another layout is not damage: an older file (1 had no checksums) is told apart from a broken one.
+                if (root.TryGetProperty("format", out var format) && format.ValueKind == JsonValueKind.Number && format.TryGetInt32(out var f) && f != Format)
+                    throw new ReplayFileException($"{path} is a replay of format {f}; this game reads format {Format}, so it must be recorded again.");
                 return Read(root);
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or IndexOutOfRangeException)

@@ -113,7 +113,7 @@ public class ReplayTests
     [InlineData("{\"settings\": {}}", "is not a replay (no \"replay\"")]
     [InlineData("[1, 2]", "is not a replay (no \"replay\"")]
     [InlineData("{\"replay\": \"palmway-replay\", \"format\": 9}", "format 9")]
-    [InlineData("{\"replay\": \"palmway-replay\", \"format\": 1, \"version\": \"1\"}", "it is of format 1; this game reads format 2")]
+    [InlineData("{\"replay\": \"palmway-replay\", \"format\": 1, \"version\": \"1\"}", "is a replay of format 1; this game reads format 2, so it must be recorded again.")]
     [InlineData("{\"replay\": \"palmway-replay\", \"format\": 2, \"version\": \"1\"}", "is a damaged replay")]
     public void A_file_that_is_not_a_good_replay_is_refused_with_one_line(string text, string expected)
     {
