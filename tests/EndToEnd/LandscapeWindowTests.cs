@@ -81,5 +81,19 @@ public class LandscapeWindowTests(Xunit.Abstractions.ITestOutputHelper output)
             var box = HandBox(engine);
             Assert.True(box.X0 >= 0 && box.X1 <= w, $"at x = {side * 4} the hand spans {box.X0:0}..{box.X1:0} of {w}");
         }
+
+        // In play the HUD keeps to the corners: pause top left, diamonds and the combo top right.
+        engine.InputFeed.FingerDown(0, new Vector2(w / 2f, h * 0.7f));
+        host.RunFrames(1);
+        engine.InputFeed.FingerUp(0, new Vector2(w / 2f, h * 0.7f));
+        host.RunUntil(() => UIMaker.Instance.TryGetExistPanel(EUIName.Level, out _), 600);
+        host.RunFrames(5);
+        UIMaker.Instance.TryGetExistPanel(EUIName.Level, out var hud);
+        var pause = PixelRect.Of(hud!, "Exit/ReturnBtn");
+        var diamonds = PixelRect.Of(hud!, "Diamond/Bg");
+        var combo = PixelRect.Of(hud!, "combo");
+        Assert.True(pause.X1 < w * 0.15f && pause.Y1 < h * 0.2f, $"the pause button at {pause.X0}..{pause.X1}, {pause.Y0}..{pause.Y1}");
+        Assert.True(diamonds.X0 > w * 0.8f && diamonds.Y1 < h * 0.2f, $"the diamonds at {diamonds.X0}..{diamonds.X1}, {diamonds.Y0}..{diamonds.Y1}");
+        Assert.True(combo.X0 > w * 0.75f && combo.Inside(w, h), $"the combo at {combo.X0}..{combo.X1}, {combo.Y0}..{combo.Y1}");
     }
 }
