@@ -167,7 +167,7 @@ public class LanguageTests
     }
 
     [Fact]
-    public void Every_text_of_words_in_every_layout_has_a_key()
+    public void Every_text_of_words_in_every_layout_has_a_key_and_a_font_the_languages_back()
     {
         using var world = new ScreenWorld();
         foreach (var name in Screens)
@@ -177,6 +177,8 @@ public class LanguageTests
             foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
             {
                 var path = PathOf(text.Transform, root.Transform);
+                // A font the languages do not back with their CJK faces would draw those texts as '?'.
+                Assert.True(text.Font is null || GameLanguage.LatinFonts.Contains(text.Font.AssetPath), $"{layout} {path} uses {text.Font}");
                 if (text.Content.Count(char.IsLetter) < 2 || Unkeyed.Contains((layout, path))) continue;
                 Assert.True(ScreenTexts.All.Any(t => t.Layout == layout && t.Path == path) || ScreenTexts.Formatted.Any(t => t.Layout == layout && t.Path == path),
                     $"{layout} {path} (\"{text.Content}\") has no key in ScreenTexts");
