@@ -13,8 +13,9 @@ using Hearth.Raylib;
 // a PNG of that frame of that level, to compare pictures between builds; --compare draws every other frame
 // without culling and batching, so both ways are timed on the same frames under the same load, and prints the ratio.
 // --diff BEFORE AFTER [MARKS] compares two such shots and exits, with no window (see PixelDiff); --maps prints on
-// stderr which mappings' resident memory grew from the bare window to the end.
-const int width = 540, height = 960;
+// stderr which mappings' resident memory grew from the bare window to the end. --size WxH opens the window at
+// another size (default 540x960; 1080x1920 is the large phone); --msaa asks the GL for 4x multisampling,
+// --edge smooths edges with the renderer's edge filter instead.
 const int bareFrames = 120;
 
 var diffArg = Array.IndexOf(args, "--diff");
@@ -34,10 +35,28 @@ if (!DisplayProbe.CanOpenDisplay())
     return WindowHost.NoDisplayExitCode;
 }
 
+var (width, height) = (540, 960);
+var sizeArg = Array.IndexOf(args, "--size");
+if (sizeArg >= 0)
+{
+    var parts = sizeArg + 1 < args.Length ? args[sizeArg + 1].Split('x', 'X') : [];
+    if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height)
+        || width is < 64 or > 8192 || height is < 64 or > 8192)
+    {
+        Console.Error.WriteLine("window bench: --size takes WIDTHxHEIGHT in pixels, each 64 to 8192 (e.g. 1080x1920).");
+        return 2;
+    }
+}
+Console.WriteLine($"window_size: {width}x{height}");
+
 var levelsArg = Array.IndexOf(args, "--levels");
 var shotArg = Array.IndexOf(args, "--shot");
 var compare = args.Contains("--compare");
 var maps = args.Contains("--maps");
+var msaa = args.Contains("--msaa");
+var edge = args.Contains("--edge");
+Console.WriteLine($"window_msaa: {(msaa ? 1 : 0)} count");
+Console.WriteLine($"window_edge_filter: {(edge ? 1 : 0)} count");
 var dataDir = Path.Combine(Path.GetTempPath(), "game-windowbench-" + Environment.ProcessId);
 try
 {
@@ -49,7 +68,7 @@ try
             LogFileName = null,
             Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
         },
-        new WindowOptions { Width = width, Height = height, Uncapped = true, Audio = false, FixedFrameTime = 1f / 60 },
+        new WindowOptions { Width = width, Height = height, Uncapped = true, Audio = false, FixedFrameTime = 1f / 60, Msaa = msaa, EdgeFilter = edge },
         Console.Error)!;
 
     // The yardstick: the same process with the window open and drawing, before any game asset is loaded.

@@ -103,6 +103,14 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
     /// </summary>
     public int FoldTriangles { get; set; } = 256;
 
+    /// <summary>
+    /// Smooths the 3D pass's edges with <see cref="Raylib.EdgeFilter"/> (off by default: a full-screen pass the software
+    /// GL pays for on every pixel; see README, "Frame budget").
+    /// </summary>
+    public bool EdgeFiltering { get; set; }
+
+    private EdgeFilter? edgeFilter;
+
     /// <summary>Lights flat meshes per vertex (on by default; off lights every mesh per pixel, for comparison).</summary>
     public bool FlatLighting { get; set; } = true;
 
@@ -128,8 +136,11 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         draw.BeginFrame();
         var started = Stopwatch.GetTimestamp();
         var cameras = world.CamerasInDrawOrder();
+        var filter = EdgeFiltering ? edgeFilter ??= new EdgeFilter() : null;
+        filter?.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (cameras.Length == 0) RL.ClearBackground(EmptyColor.ToRaylib());
         foreach (var camera in cameras) DrawCamera(camera);
+        filter?.End();
         var scene = Stopwatch.GetTimestamp();
         canvas.BeginFrame();
         world.Draw2D(canvas);
@@ -320,9 +331,10 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(textures.ShadowDisc.Id);
         Rlgl.Begin(Quads);
+        var light = world.MainLight is { } sun ? sun.Direction : (Vector3?)null;
         foreach (var s in shadows)
         {
-            if (!s.TryGetDisc(out var c, out var r, out var opacity)) continue;
+            if (!s.TryGetDisc(light, out var c, out var r, out var opacity)) continue;
             opacity *= 1 - settings.FogAmount(Vector3.Distance(c, eye));
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(0, 0, 0, RaylibConvert.Byte(opacity));
@@ -403,6 +415,7 @@ public sealed unsafe class RaylibRenderer : IFrameSystem, IDisposable
         meshes.Dispose();
         textures.Dispose();
         draw.Dispose();
+        edgeFilter?.Dispose();
         foreach (var s in shaders) s?.Dispose();
     }
 }

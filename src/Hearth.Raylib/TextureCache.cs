@@ -23,9 +23,11 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
         if (made.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version) return entry.Texture;
-            fixed (byte* p = texture.Pixels) RL.UpdateTexture(entry.Texture, p);
-            made[texture] = (entry.Texture, texture.Version);
-            return entry.Texture;
+            var updated = entry.Texture;
+            fixed (byte* p = texture.Pixels) RL.UpdateTexture(updated, p);
+            if (updated.Mipmaps > 1) RL.GenTextureMipmaps(ref updated); // the smaller copies would show the old pixels
+            made[texture] = (updated, texture.Version);
+            return updated;
         }
         RTexture uploaded;
         fixed (byte* p = texture.Pixels)
@@ -33,7 +35,7 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
             var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             uploaded = RL.LoadTextureFromImage(image);
         }
-        Configure(uploaded, texture);
+        Configure(ref uploaded, texture);
         made[texture] = (uploaded, texture.Version);
         return uploaded;
     }
@@ -49,15 +51,21 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
             log.Warning($"Texture '{texture}' could not be loaded from {path}; it draws as white.");
             return fallback;
         }
-        Configure(t, texture);
+        Configure(ref t, texture);
         NativeHeap.NoteFreed(); // the decoded image, freed by raylib after the upload
         files[path] = t;
         return t;
     }
 
-    private static void Configure(RTexture t, Texture2D texture)
+    private static void Configure(ref RTexture t, Texture2D texture)
     {
-        RL.SetTextureFilter(t, texture.Filter == Hearth.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        if (texture.Filter == Hearth.TextureFilter.Trilinear) RL.GenTextureMipmaps(ref t);
+        RL.SetTextureFilter(t, texture.Filter switch
+        {
+            Hearth.TextureFilter.Point => Raylib_cs.TextureFilter.Point,
+            Hearth.TextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
+            _ => t.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear,
+        });
         RL.SetTextureWrap(t, texture.Wrap == Hearth.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
     }
 

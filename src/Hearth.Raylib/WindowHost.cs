@@ -118,7 +118,8 @@ public sealed class WindowHost : IDisposable
     private List<string> OpenWindow()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow); // no MSAA: in software rendering it costs a fifth of the frame or more
+        // MSAA only when asked for: in software rendering it costs a fifth of the frame or more.
+        RL.SetConfigFlags(window.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RL.InitWindow(window.Width, window.Height, window.AppName);
         opened = true;
         if (window.Title != window.AppName) RL.SetWindowTitle(window.Title);
@@ -163,7 +164,7 @@ public sealed class WindowHost : IDisposable
         rawButtons = RawButtonFeed.Open();
         focused = RL.IsWindowFocused();
         if (!focused) Engine.InputFeed.Focus(false);
-        Renderer = new RaylibRenderer(Engine);
+        Renderer = new RaylibRenderer(Engine) { EdgeFiltering = window.EdgeFilter };
         Engine.AddSystem(FramePhase.Render, Renderer);
         if (window.Audio)
         {

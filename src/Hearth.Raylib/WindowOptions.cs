@@ -51,4 +51,13 @@ public sealed class WindowOptions
 
     /// <summary>Open the sound device; without it, or without a sound card, sounds play silently.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// Ask the GL for four samples a pixel, smoothing the edges of geometry. Off by default: with the software GL the
+    /// game meets here it costs more of the frame than the budget leaves (see README, "Frame budget").
+    /// </summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Smooth geometry edges with a filter over the finished 3D picture instead (the cheaper way; off by default).</summary>
+    public bool EdgeFilter { get; init; }
 }

@@ -33,6 +33,9 @@ internal sealed record CommandLine
     /// <summary>The language code given with --language (one of <see cref="GameLanguage.Known"/>), or null.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The window steps the game by exactly 1/60 s a frame, as fast as it can draw: the same pictures every run.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Frames a screenshot run draws unless --frames says otherwise.</summary>
     public const int ScreenshotFrames = 60;
 
@@ -50,6 +53,8 @@ internal sealed record CommandLine
           --width W         window width in pixels (default 540)
           --height H        window height in pixels (default 960)
           --screenshot FILE write a PNG of the window after --frames N (default 60), then exit
+          --fixed-step      in the window: advance the game by exactly 1/60 s a frame, drawing as fast as it can,
+                            so with --seed the frames (and screenshots) are the same every run
           --autoplay        a bot plays the game through its screens, level after level, and prints
                             "level N: won|lost hp=H combo=C time=S diamonds=D" for each level it finishes
                             (headless without --levels, --frames or --seconds: one level)
@@ -127,6 +132,7 @@ internal sealed record CommandLine
                     "--replay" => result with { Replay = Value() },
                     "--window" => result with { Window = true },
                     "--watch" => result with { Watch = true },
+                    "--fixed-step" => result with { FixedStep = true },
                     "--sound-log" => result with { SoundLog = Value() },
                     "--language" => result with { Language = LanguageCode(arg, Value()) },
                     _ => throw new FormatException($"unknown argument '{arg}'."),
@@ -140,6 +146,8 @@ internal sealed record CommandLine
         }
         if (result.Screenshot is not null && result.Headless)
             error = "--screenshot needs the window; it cannot be used with --headless.";
+        else if (result.FixedStep && result.Headless)
+            error = "--fixed-step is for the window; headless always steps 1/60 s a frame.";
         else if (!result.Sandbox && (result.Level is not null || result.Watch))
             error = $"{(result.Level is not null ? "--level" : "--watch")} needs --sandbox.";
         else if (result.Levels is not null && (!result.Autoplay || result.Sandbox))

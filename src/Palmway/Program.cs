@@ -239,6 +239,8 @@ public static class Program
             MaxFrames = cl.Frames ?? (cl.Screenshot is null ? 0 : CommandLine.ScreenshotFrames),
             ScreenshotPath = cl.Screenshot,
             PreloadScene = BootScene(cl),
+            Uncapped = cl.FixedStep,
+            FixedFrameTime = cl.FixedStep ? 1f / 60 : 0,
         }, stderr);
         if (host is null) return WindowHost.NoDisplayExitCode;
         var recording = cl.Record is null ? null : Replays.StartRecording(host.Engine, cl);

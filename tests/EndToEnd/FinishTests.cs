@@ -30,7 +30,9 @@ public class FinishTests(ITestOutputHelper output)
         var handMove = finish.HandMove;
         var trophy = finish.Trophy;
         Assert.True(trophy.IsChildOf(handMove), "the hand holds the trophy");
-        var hand = finish.BoxOf(handMove, r => r.Transform.IsChildOf(trophy));
+        // The forearm runs on out of the picture, as an arm does; the hand is the rest.
+        bool NotHand(Hearth.MeshRenderer r) => r.Transform.IsChildOf(trophy) || r.GameObject.Name == "Forearm";
+        var hand = finish.BoxOf(handMove, NotHand);
         var cup = finish.BoxOf(trophy);
         var podium = finish.BoxOf(finish.Destination.Transform.Find("Podium")!);
         var arch = finish.BoxOf(finish.Destination.Transform.Find("FinishArch")!);
@@ -54,17 +56,28 @@ public class FinishTests(ITestOutputHelper output)
         // and no more than a third of the bottom third taken by the podium.
         Assert.True(Count(shot, hand, IsSkin) > hand.Area / 8, $"skin in {hand}: {Count(shot, hand, IsSkin)}");
         Assert.True(Count(shot, cup, IsGold) > cup.Area / 8, $"gold in {cup}: {Count(shot, cup, IsGold)}");
+        // Counted within the podium's own columns: a snowy or pale themed path is white too.
         var third = new ScreenBox(0, Height * 2f / 3, Width, Height, 0, 0);
-        var podiumPixels = Count(shot, third, c => IsPodiumRed(c) || IsWhite(c));
+        var podiumPixels = Count(shot, new ScreenBox(podium.X0, third.Y0, podium.X1, third.Y1, 0, 0), c => IsPodiumRed(c) || IsWhite(c));
         Assert.True(podiumPixels > 2000, $"the podium shows below the trophy: {podiumPixels} pixels");
         Assert.True(podiumPixels < third.Area / 3, $"the podium fills {podiumPixels} of the bottom third's {third.Area} pixels");
 
         // The hand goes on to lift the trophy behind the opening result screen; both stay in view below the panel.
         finish.RunFrames(45);
-        var lifted = finish.BoxOf(handMove, r => r.Transform.IsChildOf(trophy)).With(finish.BoxOf(trophy));
+        var lifted = finish.BoxOf(handMove, NotHand).With(finish.BoxOf(trophy));
         output.WriteLine($"lifted {lifted}");
         Assert.True(lifted.Inside(Width, Height) && lifted.Y0 >= Height * PanelBottom, $"the lifted trophy and hand: {lifted}");
+        // Nor do the win screen's reward badge and next button cover the trophy (UI/Settlement/WinPanel on its
+        // 750-wide canvas: the badge 300 x 96 at 40 above the centre, the button 360 x 124 at 230 from the bottom).
+        var scale = Width / 750f;
+        var award = new ScreenBox(Width / 2f - 150 * scale, Height / 2f - 88 * scale, Width / 2f + 150 * scale, Height / 2f + 8 * scale, 0, 0);
+        var next = new ScreenBox(Width / 2f - 180 * scale, Height - 292 * scale, Width / 2f + 180 * scale, Height - 168 * scale, 0, 0);
+        var held = cup.With(finish.BoxOf(trophy));
+        foreach (var (what, widget) in new[] { ("reward badge", award), ("next button", next) })
+            Assert.False(Overlaps(held, widget), $"the {what} {widget} covers the trophy, held and lifted, {held}");
     }
+
+    private static bool Overlaps(ScreenBox a, ScreenBox b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 
     private static int Count(Shot shot, ScreenBox b, Func<Raylib_cs.Color, bool> test) => shot.Count((int)b.X0, (int)b.Y0, (int)b.X1, (int)b.Y1, test);
 

@@ -46,6 +46,34 @@ public class CanvasDrawTests(WindowFixture window)
     }
 
     [WindowFact]
+    public void A_character_no_font_has_is_a_counted_question_mark_and_one_the_fallback_has_comes_from_it()
+    {
+        var font = Font.Default(window.Engine)!;
+        var renderer = window.Host!.Renderer;
+        try
+        {
+            var before = renderer.MissingGlyphCount;
+            Paint(c => c.DrawText("Aレ", new Vector2(20, 100), null, 40, Color.White));
+            Assert.True(renderer.MissingGlyphCount > before, "without a fallback the kana is a '?'");
+
+            font.Fallback = window.Engine.Assets.Require<Font>("Fonts/NotoSansCJK-ja");
+            before = renderer.MissingGlyphCount;
+            var shot = Paint(c => c.DrawText("Aレ", new Vector2(20, 100), null, 40, Color.White));
+            Assert.Equal(before, renderer.MissingGlyphCount);
+            var right = -1;
+            for (var y = 80; y < 180; y++)
+                for (var x = 0; x < 540; x++)
+                    if (shot[x, y].R >= 128) right = Math.Max(right, x);
+            var width = font.Measure("Aレ", 40).X;
+            Assert.InRange(right, 20 + width - 8, 20 + width + 1); // the kana, from the fallback, ends where it measures
+        }
+        finally
+        {
+            font.Fallback = null;
+        }
+    }
+
+    [WindowFact]
     public void A_label_is_drawn_in_its_colour_in_its_box()
     {
         window.Reset();

@@ -213,4 +213,31 @@ public class RendererTests(WindowFixture window)
         Assert.True(renderer.MeshDrawCount <= 4, $"{renderer.MeshDrawCount} draws for 58 cones and a pane");
         Assert.True(renderer.InstancedCount >= 55, $"{renderer.InstancedCount} cones drawn as copies");
     }
+
+    [WindowFact]
+    public void The_edge_filter_softens_a_slanted_edge_and_leaves_flat_colour_alone()
+    {
+        window.Reset();
+        window.AddCamera(new Vector3(0, 0, -6), Vector3.Zero, Black);
+        var box = window.AddMesh("Slanted", Mesh.Box(2, 2, 2), Vector3.Zero, Color.White);
+        box.Transform.EulerAngles = new Vector3(0, 0, 17);
+        var renderer = window.Host!.Renderer;
+        var hard = window.Capture();
+        renderer.EdgeFiltering = true;
+        try
+        {
+            var soft = window.Capture();
+            // Pixels neither black nor white: the steps of the edge, blended.
+            static bool Between(Raylib_cs.Color c) => c.R is > 30 and < 225;
+            var before = hard.Count(0, 0, 540, 960, Between);
+            var after = soft.Count(0, 0, 540, 960, Between);
+            Assert.True(after > before * 2 + 50, $"{after} blended edge pixels with the filter, {before} without");
+            Assert.True(Shot.Near(soft[270, 480], 255, 255, 255) && Shot.Near(soft[20, 20], 0, 0, 0), "flat colour stays as it was");
+            Assert.Equal((hard.Width, hard.Height), (soft.Width, soft.Height));
+        }
+        finally
+        {
+            renderer.EdgeFiltering = false;
+        }
+    }
 }

@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "  ")]
     [InlineData("--width", "10")]
     [InlineData("--headless", "extra")]
+    [InlineData("--headless", "--fixed-step")]
     [InlineData("--language", "xx")]
     public void Bad_arguments_print_the_usage_and_exit_2(params string[] args)
     {
@@ -51,6 +52,8 @@ public class CommandLineTests
         var cl = CommandLine.Parse(["--headless", "--frames", "120", "--seed", "-7", "--seconds", "2.5", "--data-dir", "/tmp/x", "--width", "800"], out var error);
         Assert.Null(error);
         Assert.Equal(new CommandLine { Headless = true, Frames = 120, Seed = -7, Seconds = 2.5f, DataDir = "/tmp/x", Width = 800, SizeGiven = true }, cl);
+        Assert.True(CommandLine.Parse(["--fixed-step", "--frames", "10"], out error).FixedStep);
+        Assert.Null(error);
     }
 
     [Fact]

@@ -2,8 +2,8 @@
 """Makes the CJK fonts under assets/Fonts from the language tables.
 
 DejaVu Sans draws the Latin texts; the characters it lacks (kana, hangul, hanzi, full-width punctuation) come from
-Noto Sans CJK, one font per language so each shows its own forms of the shared ideographs. The whole Noto font is
-about 16 MB a weight; only the characters the tables use are kept, and the outlines are turned into TrueType
+Noto Sans CJK, one font per language so each shows its own forms of the shared ideographs. The Noto collection is
+about 20 MB a weight; only the characters the tables use are kept, and the outlines are turned into TrueType
 quadratics so the game reads the result like its other fonts (a single font, glyf outlines).
 
     tools/FontSubset/subset_fonts.py           writes assets/Fonts/NotoSansCJK-<code>[-Bold].ttf

@@ -21,16 +21,20 @@ internal static class LevelJson
         };
         // What the hand meets comes first, in path order as written; the scenery after it.
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var piece in level.Pieces) children.Add(PieceNode(piece, probe.Shape(piece), names));
+        for (var i = 0; i < level.Pieces.Count; i++)
+            children.Add(PieceNode(level.Pieces[i], probe.Shape(level.Pieces[i]), names, level.Number, i));
         children.AddRange(Scenery.Build(level));
 
         var sb = new StringBuilder();
         sb.Append("{\n");
         sb.Append($"  \"name\": \"Level_{level.Number}\",\n");
-        sb.Append("  \"components\": [ { \"type\": \"LevelPath\", \"startPoint\": { \"ref\": \"Start\" }, \"endPoint\": { \"ref\": \"End\" } }");
+        sb.Append("  \"components\": [\n");
+        sb.Append("    { \"type\": \"LevelPath\", \"startPoint\": { \"ref\": \"Start\" }, \"endPoint\": { \"ref\": \"End\" } },\n");
         // The title goes with the level, so the screens show the one its description gives.
-        if (level.Title.Length > 0) sb.Append(", { \"type\": \"LevelTitle\", \"title\": ").Append(JsonValue.Create(level.Title).ToJsonString()).Append(" }");
-        sb.Append(" ],\n");
+        if (level.Title.Length > 0)
+            sb.Append("    { \"type\": \"LevelTitle\", \"title\": ").Append(JsonValue.Create(level.Title).ToJsonString()).Append(" },\n");
+        sb.Append("    ").Append(Looks.Component(level.Theme).ToJsonString(compact)).Append('\n');
+        sb.Append("  ],\n");
         sb.Append("  \"children\": [\n");
         for (var i = 0; i < children.Count; i++)
         {
@@ -44,7 +48,7 @@ internal static class LevelJson
     /// <summary>Where a piece's root stands so that its main volume is at the piece's (x, z).</summary>
     public static Vector3 RootOf(Piece piece, PieceShape shape) => new(piece.X - shape.MainOffset.X, 0, piece.Z - shape.MainOffset.Z);
 
-    private static JsonObject PieceNode(Piece piece, PieceShape shape, HashSet<string> names)
+    private static JsonObject PieceNode(Piece piece, PieceShape shape, HashSet<string> names, int level, int index)
     {
         var baseName = piece.Kind switch
         {
@@ -62,26 +66,30 @@ internal static class LevelJson
             ["position"] = Vec(RootOf(piece, shape)),
         };
         if (Probe.Yaw(piece) != 0) node["rotation"] = Vec(new Vector3(0, Probe.Yaw(piece), 0));
-        var overrides = Overrides(piece);
-        if (overrides is not null) node["overrides"] = new JsonArray(new JsonObject { ["path"] = "", ["components"] = new JsonArray(overrides) });
+        node["overrides"] = Overrides(piece, level, index);
         return node;
     }
 
-    private static JsonObject? Overrides(Piece piece)
+    /// <summary>The piece's own settings, and the seed of each of its characters' looks (<c>RoleLook</c>).</summary>
+    private static JsonArray Overrides(Piece piece, int level, int index)
     {
+        JsonObject Look(int character = 0) => new() { ["type"] = "RoleLook", ["seed"] = Looks.RoleSeed(level, index, character) };
+        JsonObject At(string path, params JsonObject[] components) => new() { ["path"] = path, ["components"] = new JsonArray(components) };
         switch (piece.Kind)
         {
             case PieceKind.Fan:
                 var role = new JsonObject { ["type"] = "LevelRole", ["roleAni"] = $"Pose{piece.Pose}" };
                 if (piece.Widget != "None") role["handWidget"] = piece.Widget;
-                return role;
+                return [At("", role, Look())];
             case PieceKind.Bad:
                 var bad = new JsonObject { ["type"] = "LevelBadRole", ["Item"] = piece.Item };
                 if (!piece.Preparatory) bad["PreparatoryAction"] = false;
                 if (piece.Guide) bad["guideType"] = "PRESS";
-                return bad;
+                return [At("", bad, Look())];
+            case PieceKind.Gang:
+                return [At("Bad_Girl_tpose1", Look(0)), At("Bad_Girl_tpose2", Look(1))];
             default:
-                return null;
+                return [At("", Look())];
         }
     }
 

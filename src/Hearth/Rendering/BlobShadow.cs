@@ -22,13 +22,34 @@ public sealed class BlobShadow : Behaviour
     /// <summary>Moves the disc from straight under the object, in world units.</summary>
     public Vector3 Offset;
 
-    /// <summary>Where the disc lies this frame, how big and how dark; false when there is nothing to draw.</summary>
-    public bool TryGetDisc(out Vector3 centre, out float radius, out float opacity)
+    /// <summary>
+    /// Lay the disc where the sunlight through the object meets the ground rather than straight below it, so the shadow
+    /// of something held high in the air falls where the light puts it (ahead of it, with the sun behind the view).
+    /// </summary>
+    public bool AlongLight;
+
+    /// <summary>Where the disc lies this frame, straight under the object; false when there is nothing to draw.</summary>
+    public bool TryGetDisc(out Vector3 centre, out float radius, out float opacity) =>
+        TryGetDisc(null, out centre, out radius, out opacity);
+
+    /// <summary>
+    /// Where the disc lies this frame, how big and how dark; false when there is nothing to draw.
+    /// <paramref name="lightDirection"/> is the direction the sunlight travels (none: straight down); it moves the disc
+    /// only when <see cref="AlongLight"/> is set and the light comes from above.
+    /// </summary>
+    public bool TryGetDisc(Vector3? lightDirection, out Vector3 centre, out float radius, out float opacity)
     {
         var t = Transform;
         var p = t.Position + Offset;
         var height = p.Y - GroundHeight;
         centre = new Vector3(p.X, GroundHeight, p.Z);
+        // A light lower than about 17 degrees would throw the disc too far to read as this object's shadow.
+        if (AlongLight && lightDirection is { } d && d.Y < -0.3f && height > 0)
+        {
+            var reach = height / -d.Y;
+            centre.X += d.X * reach;
+            centre.Z += d.Z * reach;
+        }
         var scale = t.LossyScale;
         var fade = FadeHeight > 0 ? MathX.Clamp01(1 - height / FadeHeight) : 1;
         radius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (0.6f + 0.4f * fade);

@@ -9,8 +9,22 @@ namespace Hearth;
 /// </summary>
 public static class SaveNotice
 {
-    /// <summary>What the notice says.</summary>
+    /// <summary>What the notice says unless the game gives its own words.</summary>
     public const string Text = "Progress is not being saved";
+
+    /// <summary>What the notice says on <paramref name="engine"/>: the words the game gave (its language), else <see cref="Text"/>.</summary>
+    public static string TextOf(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetService(static _ => new Words()).Text ?? Text;
+    }
+
+    /// <summary>Gives the notice the game's own words (in its language); null or empty puts <see cref="Text"/> back.</summary>
+    public static void SetText(Engine engine, string? text)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.GetService(static _ => new Words()).Text = string.IsNullOrEmpty(text) ? null : text;
+    }
 
     private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Ink = new(1f, 0.85f, 0.35f, 1f);
@@ -18,13 +32,19 @@ public static class SaveNotice
     internal static void Draw(Engine engine, ICanvas2D canvas)
     {
         if (!engine.Settings.Unsaved) return;
+        var text = TextOf(engine);
         var screen = engine.Screen;
         // Small beside the game's own text: about a fortieth of the shorter side, never below a readable size.
         var size = MathF.Max(12f, MathF.Min(screen.Width, screen.Height) / 40f);
-        var textSize = canvas.MeasureText(Text, null, size);
+        var textSize = canvas.MeasureText(text, null, size);
         var pad = size * 0.4f;
         var box = new Rect((screen.Width - textSize.X) / 2 - pad, pad, textSize.X + 2 * pad, textSize.Y + 2 * pad);
         canvas.FillRect(box, Shade);
-        canvas.DrawText(Text, new Vector2(box.X + pad, box.Y + pad), null, size, Ink);
+        canvas.DrawText(text, new Vector2(box.X + pad, box.Y + pad), null, size, Ink);
+    }
+
+    private sealed class Words
+    {
+        public string? Text;
     }
 }

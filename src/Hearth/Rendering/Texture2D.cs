@@ -1,6 +1,10 @@
 namespace Hearth;
 
-public enum TextureFilter { Point, Bilinear }
+/// <summary>
+/// How a texture is sampled. <see cref="Trilinear"/>, the default, keeps a chain of smaller copies (mipmaps) and blends
+/// between the two nearest, so fine stripes seen far off or at a grazing angle average out instead of shimmering.
+/// </summary>
+public enum TextureFilter { Point, Bilinear, Trilinear }
 public enum TextureWrap { Repeat, Clamp }
 
 /// <summary>
@@ -44,7 +48,7 @@ public sealed class Texture2D
 
     public int Width { get; }
     public int Height { get; }
-    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public TextureFilter Filter { get; set; } = TextureFilter.Trilinear;
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
 
     /// <summary>Counts <see cref="Apply"/> calls, so a backend knows when to upload the pixels again.</summary>

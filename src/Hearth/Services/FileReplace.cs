@@ -13,6 +13,9 @@ namespace Hearth;
 /// times over <see cref="WindowsWaitMilliseconds"/> ms before the failure is the caller's. File.Replace (ReplaceFile)
 /// is not used: it needs the target to exist already, and without a backup name one of its failures leaves no file
 /// under the target's name at all; the rename fails whole, leaving both files as they were.</para>
+/// <para>A target still held after all those tries is remembered, and later replaces of it are tried once without
+/// waiting until one gets through: a file kept open for good (or made read-only) must not stall every retry of the
+/// frame loop; a hold that lasts a moment is waited out again once a replace has worked.</para>
 /// </remarks>
 internal static class FileReplace
 {
@@ -36,19 +39,33 @@ internal static class FileReplace
             move(source, target);
             return;
         }
+        bool quick;
+        lock (StillHeld)
+            quick = StillHeld.Contains(target);
         for (int attempt = 1; ; attempt++)
         {
             try
             {
                 move(source, target);
+                lock (StillHeld)
+                    StillHeld.Remove(target);
                 return;
             }
-            catch (Exception e) when (attempt < WindowsAttempts && IsHeldOpenOnWindows(e))
+            catch (Exception e) when (IsHeldOpenOnWindows(e))
             {
+                if (quick || attempt == WindowsAttempts)
+                {
+                    lock (StillHeld)
+                        StillHeld.Add(target);
+                    throw;
+                }
                 wait(10 << (attempt - 1));
             }
         }
     }
+
+    // Targets whose last replace ran out of tries while held; guarded by itself.
+    private static readonly HashSet<string> StillHeld = new(StringComparer.OrdinalIgnoreCase);
 
     // Access denied (5) comes as UnauthorizedAccessException, the sharing and lock violations (32, 33) as IOException.
     private static bool IsHeldOpenOnWindows(Exception e) =>

@@ -117,6 +117,7 @@ public static class GameLanguage
                 engine.Log.Warning($"The font {cjkPath} is missing; {language.Code} texts show '?' for what {path} lacks.");
             latin.Fallback = cjk;
         }
+        SaveNotice.SetText(engine, ScreenTexts.TextOr("notice.unsaved", SaveNotice.Text));
         ScreenTexts.ShowAgain(engine);
     }
 

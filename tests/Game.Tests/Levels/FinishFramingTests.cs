@@ -55,6 +55,8 @@ public sealed class FinishFramingTests
             if (!r.IsActiveAndEnabled) continue;
             var (min, max, near, _) = Extent(camera, r, inViewOnly: false);
             Assert.True(near > camera.NearClipPlane, $"{r.GameObject.Name} is behind the camera");
+            // The forearm runs on out of the picture, as an arm does; the hand and the trophy are seen whole.
+            if (r.GameObject.Name == "Forearm") { handNear = MathF.Min(handNear, near); continue; }
             Assert.True(min.X >= Margin && min.Y >= Margin && max.X <= 1 - Margin && max.Y <= 1 - Margin,
                 $"{r.GameObject.Name} leaves the frame: {min} .. {max}");
             handNear = MathF.Min(handNear, near);

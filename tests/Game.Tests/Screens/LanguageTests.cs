@@ -10,8 +10,8 @@ namespace Game.Tests.Screens;
 [Collection(SingletonCollection.Name)]
 public class LanguageTests
 {
-    private static readonly EUIName[] Screens =
-        [EUIName.Load, EUIName.Start, EUIName.Level, EUIName.Win, EUIName.Lose, EUIName.Guide, EUIName.GM, EUIName.Pause, EUIName.Quit];
+    // Every screen there is: a new one is checked without being listed here.
+    private static readonly EUIName[] Screens = [.. Enum.GetValues<EUIName>().Where(n => n != EUIName.Undefined)];
 
     // Texts of words that stay as they are: the developer panel's level buttons read "Level_" and the row's id.
     private static readonly (string Layout, string Path)[] Unkeyed = [("UI/GM/GMPanel", "Prefab/Text")];
@@ -69,6 +69,7 @@ public class LanguageTests
 
         GameLanguage.Choose(world.Engine, GameLanguage.Find("ja")!);
         Assert.Equal("ja", world.Engine.Settings.GetString(GameLanguage.SettingKey));
+        Assert.Equal("進行状況が保存されていません", SaveNotice.TextOf(world.Engine)); // the engine's notice speaks it too
         GameLanguage.Install(world.Engine);
         Assert.Equal("ja", GameLanguage.Current.Code);
         var panel = world.Open<WinPanel>(EUIName.Win);
@@ -90,6 +91,13 @@ public class LanguageTests
         world.Engine.Settings.DeleteKey(GameLanguage.SettingKey);
         GameLanguage.Install(world.Engine);
         Assert.Equal("en", GameLanguage.Current.Code);
+
+        // A stored code the game does not know is warned of, and the desktop's language is used.
+        world.Engine.Screen.SetDevice("test", "test", SystemLanguage.Korean);
+        world.Engine.Settings.SetString(GameLanguage.SettingKey, "xx");
+        GameLanguage.Install(world.Engine);
+        Assert.Equal("ko", GameLanguage.Current.Code);
+        Assert.Contains(world.Game.Log, l => l.Message == "The stored language \"xx\" is none of en, de, fr, es, pt-BR, ja, ko, zh-Hans, zh-Hant; the desktop's is used.");
     }
 
     [Fact]
@@ -152,6 +160,8 @@ public class LanguageTests
             "level.label" => [F("9999")],
             "level.line" => language.dictCurrLangauge.Where(p => p.Key.StartsWith("level.title.", StringComparison.Ordinal)).Select(p => F("9999", p.Value)).ToList(),
             "hud.worth" => [F("99999")],
+            "keys.press" => [format, "Backspace"], // the button shows the key's name once one is pressed
+            "keys.taken" => language.dictCurrLangauge.Where(p => p.Key.StartsWith("keys.action.", StringComparison.Ordinal)).Select(p => F("Backspace", p.Value)).ToList(),
             _ => [format],
         };
     }
@@ -199,7 +209,9 @@ public class LanguageTests
         EUIName.Guide => world.Open<GuidePanel>(name, new GuidePanelOpenEventArgs(EGuideType.PRESS)),
         EUIName.Pause => world.Open<PausePanel>(name),
         EUIName.Quit => world.Open<QuitPanel>(name),
-        _ => world.Open<GMPanel>(name),
+        EUIName.Keys => world.Open<KeysPanel>(name),
+        EUIName.GM => world.Open<GMPanel>(name),
+        _ => throw new InvalidOperationException($"{name}: say here how the screen is opened."),
     };
 
     [Fact]

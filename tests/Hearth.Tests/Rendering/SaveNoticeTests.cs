@@ -27,4 +27,20 @@ public sealed class SaveNoticeTests
         Assert.Null(canvas.FindText(SaveNotice.Text));
         Assert.Equal(2, new Settings(file, w.Engine.Log).GetInt("Level_Index_Key"));
     }
+
+    [Fact]
+    public void The_notice_says_what_the_game_gives_it_and_its_own_words_without()
+    {
+        using var w = new TestWorld();
+        var canvas = RenderWorld.Of(w.Engine).HeadlessCanvas;
+        Directory.CreateDirectory(w.Engine.Settings.FilePath);
+        w.Engine.Settings.SetInt("Level_Index_Key", 2);
+        SaveNotice.SetText(w.Engine, "Fortschritt wird nicht gespeichert");
+        w.Step(2);
+        Assert.NotNull(canvas.FindText("Fortschritt wird nicht gespeichert"));
+        Assert.Null(canvas.FindText(SaveNotice.Text));
+        SaveNotice.SetText(w.Engine, null);
+        w.Step(2);
+        Assert.NotNull(canvas.FindText(SaveNotice.Text));
+    }
 }

@@ -31,6 +31,23 @@ public class ShadowAndLightTests
         Assert.False(shadow.TryGetDisc(out _, out _, out _)); // under the ground
     }
 
+    [Theory]
+    [InlineData(true, 0.6f, -0.8f, 4.5f)]   // along the light: 3 high, the ray reaches 3 / 0.8 × 0.6 = 2.25 aside
+    [InlineData(false, 0.6f, -0.8f, 2.25f)] // not asked: straight under the object, whatever the light
+    [InlineData(true, 0.99f, -0.1f, 2.25f)] // a sun too low would throw it off into the distance: straight under
+    [InlineData(true, 0.6f, 0.8f, 2.25f)]   // a light from below casts nothing on the ground: straight under
+    public void A_shadow_along_the_light_lies_where_the_suns_ray_through_the_object_meets_the_ground(bool along, float dx, float dy, float x)
+    {
+        using var w = new TestWorld();
+        var go = w.Make("Hand");
+        go.Transform.Position = new Vector3(2.25f, 3, 7);
+        var shadow = go.AddComponent<BlobShadow>();
+        shadow.AlongLight = along;
+        Assert.True(shadow.TryGetDisc(Vector3.Normalize(new Vector3(dx, dy, 0)), out var centre, out _, out _));
+        Assert.Equal(x, centre.X, 3);
+        Assert.Equal((0f, 7f), (centre.Y, centre.Z));
+    }
+
     [Fact]
     public void A_shadow_grows_with_its_objects_scale()
     {

@@ -31,13 +31,41 @@ public sealed class FileReplaceTests
             if (++tried <= failures) throw error;
         }
 
-        Exception? thrown = Record.Exception(() => FileReplace.Over("a.tmp", "a", os, Move, waited.Add));
+        string target = "held-" + Guid.NewGuid().ToString("N"); // a target of its own: a held one is remembered
+        Exception? thrown = Record.Exception(() => FileReplace.Over(target + ".tmp", target, os, Move, waited.Add));
 
         Assert.Equal(replaced, thrown is null);
         if (!replaced) Assert.Same(error, thrown);
         Assert.Equal(attempts, tried);
         Assert.Equal(waits, string.Join(',', waited));
         Assert.True(waited.Sum() <= FileReplace.WindowsWaitMilliseconds);
+    }
+
+    [Fact]
+    public void A_target_held_for_good_is_tried_once_without_waiting_until_a_replace_gets_through()
+    {
+        string target = "held-" + Guid.NewGuid().ToString("N");
+        var waited = new List<int>();
+        int tried = 0;
+        bool free = false;
+        void Move(string from, string to)
+        {
+            tried++;
+            if (!free) throw Sharing;
+        }
+        void Replace() => FileReplace.Over(target + ".tmp", target, HostOs.Windows, Move, waited.Add);
+
+        Assert.Throws<IOException>(Replace);
+        Assert.Equal((FileReplace.WindowsAttempts, 4), (tried, waited.Count));
+
+        Assert.Throws<IOException>(Replace); // still held: one try, no wait
+        Assert.Equal((FileReplace.WindowsAttempts + 1, 4), (tried, waited.Count));
+
+        free = true;
+        Replace();
+        free = false;
+        Assert.Throws<IOException>(Replace); // held anew after a replace worked: waited out again
+        Assert.Equal(8, waited.Count);
     }
 
     [Fact]

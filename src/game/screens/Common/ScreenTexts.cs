@@ -73,6 +73,13 @@ public static class ScreenTexts
         ("UI/Start/StartPanel", "LevelInfo", "level.line"),
         ("UI/Settlement/WinPanel", "LevelInfo", "level.line"),
         ("UI/Settlement/LosePanel", "LevelInfo", "level.line"),
+        ("UI/Pause/KeysPanel", "Box/Finger/KeyBtn/Text", "keys.press"),
+        ("UI/Pause/KeysPanel", "Box/Left/KeyBtn/Text", "keys.press"),
+        ("UI/Pause/KeysPanel", "Box/Right/KeyBtn/Text", "keys.press"),
+        ("UI/Pause/KeysPanel", "Box/Confirm/KeyBtn/Text", "keys.press"),
+        ("UI/Pause/KeysPanel", "Box/Back/KeyBtn/Text", "keys.press"),
+        ("UI/Pause/KeysPanel", "Box/FullScreen/KeyBtn/Text", "keys.press"),
+        ("UI/Pause/KeysPanel", "Box/Message", "keys.taken"),
     ];
 
     // English for the texts written from code, shown while no table is installed.
