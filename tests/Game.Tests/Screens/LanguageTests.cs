@@ -70,6 +70,7 @@ public class LanguageTests
         GameLanguage.Choose(world.Engine, GameLanguage.Find("ja")!);
         Assert.Equal("ja", world.Engine.Settings.GetString(GameLanguage.SettingKey));
         Assert.Equal("進行状況が保存されていません", SaveNotice.TextOf(world.Engine)); // the engine's notice speaks it too
+        Assert.Equal(("スペース", "F11"), (ScreenTexts.KeyName(Key.Space), ScreenTexts.KeyName(Key.F11))); // named keys too
         GameLanguage.Install(world.Engine);
         Assert.Equal("ja", GameLanguage.Current.Code);
         var panel = world.Open<WinPanel>(EUIName.Win);
@@ -160,14 +161,20 @@ public class LanguageTests
             "level.label" => [F("9999")],
             "level.line" => language.dictCurrLangauge.Where(p => p.Key.StartsWith("level.title.", StringComparison.Ordinal)).Select(p => F("9999", p.Value)).ToList(),
             "hud.worth" => [F("99999")],
-            "keys.press" => [format, "Backspace"], // the button shows the key's name once one is pressed
-            "keys.taken" => language.dictCurrLangauge.Where(p => p.Key.StartsWith("keys.action.", StringComparison.Ordinal)).Select(p => F("Backspace", p.Value)).ToList(),
+            // The button shows the key's name once one is pressed; the refusal names the key and the action.
+            "keys.press" => [format, "RightControl", .. KeyNames(language)],
+            "keys.taken" => [.. from k in KeyNames(language).Append("RightControl")
+                                from a in language.dictCurrLangauge.Where(p => p.Key.StartsWith("keys.action.", StringComparison.Ordinal))
+                                select F(k, a.Value)],
             _ => [format],
         };
     }
 
+    private static IEnumerable<string> KeyNames(LanguageManager language) =>
+        language.dictCurrLangauge.Where(p => p.Key.StartsWith("key.", StringComparison.Ordinal)).Select(p => p.Value);
+
     [Fact]
-    public void Every_text_of_words_in_every_layout_has_a_key()
+    public void Every_text_of_words_in_every_layout_has_a_key_and_a_font_the_languages_back()
     {
         using var world = new ScreenWorld();
         foreach (var name in Screens)
@@ -177,6 +184,8 @@ public class LanguageTests
             foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
             {
                 var path = PathOf(text.Transform, root.Transform);
+                // A font the languages do not back with their CJK faces would draw those texts as '?'.
+                Assert.True(text.Font is null || GameLanguage.LatinFonts.Contains(text.Font.AssetPath), $"{layout} {path} uses {text.Font}");
                 if (text.Content.Count(char.IsLetter) < 2 || Unkeyed.Contains((layout, path))) continue;
                 Assert.True(ScreenTexts.All.Any(t => t.Layout == layout && t.Path == path) || ScreenTexts.Formatted.Any(t => t.Layout == layout && t.Path == path),
                     $"{layout} {path} (\"{text.Content}\") has no key in ScreenTexts");

@@ -96,7 +96,10 @@ public static class ScreenTexts
     /// <summary>What a key's button says while it waits for the new key.</summary>
     public static string PressAKey => TextOr("keys.press", PressAKeyEnglish);
 
-    /// <summary>A key as the key bindings screen names it: arrows as arrows, the rest by name ("Space", "F11").</summary>
+    /// <summary>
+    /// A key as the key bindings screen names it: arrows as arrows, the keys with a name in the player's language
+    /// (Space, Enter, Escape, Backspace, Tab) by the table's "key." text, the rest by name ("F11").
+    /// </summary>
     public static string KeyName(Key key) => key switch
     {
         Key.Left => "\u2190",
@@ -104,6 +107,11 @@ public static class ScreenTexts
         Key.Up => "\u2191",
         Key.Down => "\u2193",
         >= Key.D0 and <= Key.D9 => ((char)key).ToString(),
+        Key.Space => TextOr("key.Space", "Space"),
+        Key.Enter => TextOr("key.Enter", "Enter"),
+        Key.Escape => TextOr("key.Escape", "Escape"),
+        Key.Backspace => TextOr("key.Backspace", "Backspace"),
+        Key.Tab => TextOr("key.Tab", "Tab"),
         _ => key.ToString(),
     };
 
