@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth;
-using Hearth.Raylib;
 using Hearth.Raylib.Testing;
 
 namespace EndToEnd;
@@ -33,40 +32,26 @@ public readonly record struct ScreenBox(float X0, float Y0, float X1, float Y1, 
 /// </summary>
 internal sealed class FinishShot : IDisposable
 {
-    private readonly TempFolder data = new();
-    private readonly WindowHost host;
+    private readonly PlayShot play;
 
     private FinishShot(int level, int width, int height, string png)
     {
-        Kiln.SingletonRegistry.ResetAll();
-        GameFlowHooks.Reset();
-        host = WindowHost.TryOpen(
-            new EngineOptions
-            {
-                DataDirectory = data.Path,
-                ConsoleLog = false,
-                LogFileName = null,
-                Seed = 1,
-                Assemblies = [typeof(Kiln.KilnMarker).Assembly, typeof(GamePlay).Assembly],
-            },
-            new WindowOptions { Width = width, Height = height, Audio = false, Uncapped = true, FixedFrameTime = 1f / 60 },
-            TextWriter.Null) ?? throw new InvalidOperationException("no window");
-        host.Engine.Boot("Scenes/Main");
-        Sandbox = global::Sandbox.Create(host.Engine, level, autoplay: true);
-        Won = host.RunUntil(() => Sandbox.State is SandboxState.Won or SandboxState.Lost, 60 * 120, png)
+        play = new PlayShot(level, width, height);
+        Sandbox = play.Sandbox;
+        Won = play.RunUntil(() => Sandbox.State is SandboxState.Won or SandboxState.Lost, 60 * 120, png)
             && Sandbox.State == SandboxState.Won;
         Shot = Shot.Load(png);
     }
 
     /// <summary>Plays on from the captured frame, as the game does behind the result screen.</summary>
-    public void RunFrames(int frames) => host.RunFrames(frames);
+    public void RunFrames(int frames) => play.RunFrames(frames);
 
     public static FinishShot Take(int level, int width, int height, string png) => new(level, width, height, png);
 
     public global::Sandbox Sandbox { get; }
     public bool Won { get; }
     public Shot Shot { get; }
-    public Engine Engine => host.Engine;
+    public Engine Engine => play.Engine;
     public Camera Camera => Camera.Main!;
 
     public Transform HandMove => Engine.Scenes.Find("HandMove")!.Transform;
@@ -162,11 +147,5 @@ internal sealed class FinishShot : IDisposable
         return drawn;
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        GameFlowHooks.Reset();
-        Kiln.SingletonRegistry.ResetAll();
-        data.Dispose();
-    }
+    public void Dispose() => play.Dispose();
 }

@@ -53,6 +53,9 @@ internal sealed class PlayShot : IDisposable
 
     public void RunFrames(int frames) => host.RunFrames(frames);
 
+    /// <summary>Runs until <paramref name="done"/> (at most <paramref name="maxFrames"/>), writing that frame to <paramref name="png"/>.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames, string png) => host.RunUntil(done, maxFrames, png);
+
     public void Dispose()
     {
         host.Dispose();
