@@ -37,6 +37,10 @@ public static partial class DisplayProbe
 
     private static readonly object gate = new();
 
+    // How long a named display may take to come back from a reset: 15 tries 100 ms apart.
+    private const int ResetRetries = 15;
+    private const int ResetRetryMilliseconds = 100;
+
     public static bool CanOpenDisplay()
     {
         using var held = Hold();
@@ -56,6 +60,14 @@ public static partial class DisplayProbe
             try
             {
                 var display = XOpenDisplay(IntPtr.Zero);
+                // A display that is named but refuses us may be a virtual one resetting after its last client
+                // left; it answers again within moments, so ask a few more times before calling it gone.
+                var named = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+                for (var attempt = 0; display == IntPtr.Zero && named && attempt < ResetRetries; attempt++)
+                {
+                    Thread.Sleep(ResetRetryMilliseconds);
+                    display = XOpenDisplay(IntPtr.Zero);
+                }
                 return display == IntPtr.Zero ? null : new Connection(display);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

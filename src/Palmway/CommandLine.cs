@@ -79,8 +79,10 @@ internal sealed record CommandLine
                             es, pt-BR, ja, ko, zh-Hans or zh-Hant (default: the desktop's language, else English)
           --help            show this text
 
-        Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button,
-        Esc goes back or quits; a gamepad's A, stick and B do the same. Alt+F4 (Cmd+Q on macOS) quits.
+        Keys: Space held is the finger, Left/Right move the hand, Enter presses a screen's main button, Esc
+        goes back (in a level it pauses; on the start screen it asks before quitting), F11 is full screen; a
+        gamepad's A, stick and B do the same, Start pauses. The pause menu's KEYS changes them. Alt+F4 (Cmd+Q on
+        macOS) quits.
 
         Exit codes: 0 done, 1 a missing or broken asset, 2 a bad command line or replay, 3 no display for the window,
         4 the data folder cannot be made or another copy of the game is using it, 5 progress could not be saved,

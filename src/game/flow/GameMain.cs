@@ -142,6 +142,7 @@ public sealed class GameMain : Behaviour
     {
         if (!IsPaused) return;
         Unpause();
+        GamePlay.Of(Engine)?.OnResume();
     }
 
     /// <summary>The pause menu's restart: the level counts as abandoned and starts again at once.</summary>

@@ -16,6 +16,17 @@ public sealed class LevelInput2 : Behaviour
     private bool wasRun;
     private bool checkHeld;
 
+    /// <summary>
+    /// After the pause menu: a press let go over the menu was never reported (a release over the interface is not), so
+    /// the hand would stay down; with nothing held any more its release is reported now.
+    /// </summary>
+    public void ReleaseIfLetGo()
+    {
+        if (!isPress || Input.PointerHeld) return;
+        isPress = false;
+        OnInputValue?.Invoke(false);
+    }
+
     /// <summary>The held pointer went down on an interface element that is still there (a HUD button): not the hand's press.</summary>
     private bool PressedOnLiveInterface() =>
         (ui ??= EventSystem.Of(Engine)).GetPointer(Input.PrimaryFingerId)?.RawPointerPress is { IsDestroyed: false };

@@ -40,6 +40,9 @@ public sealed class GamePlay : Behaviour
     /// <summary>The level object built for the current game, or null.</summary>
     public GameObject? levelObj { get; private set; }
 
+    /// <summary>The game goes on after the pause menu: a press let go meanwhile raises the hand.</summary>
+    public void OnResume() => levelInput?.ReleaseIfLetGo();
+
     /// <summary>The built level's title, or "" while none is built or it has none.</summary>
     public string LevelTitleText => levelObj?.GetComponent<LevelTitle>()?.title ?? "";
 

@@ -120,4 +120,21 @@ public class PauseTests
         Assert.InRange(Kiln.SoundVibrationManager.Instance.MusicVolume, 0.1f, 0.4f);
         Assert.Equal(Kiln.SoundVibrationManager.Instance.MusicVolume, pause.Find<Slider>("Box/MusicVolume").Value);
     }
+
+    [Fact]
+    public void A_press_held_into_the_pause_and_let_go_over_the_menu_raises_the_hand_on_resume()
+    {
+        using var w = Playing();
+        var hand = w.Engine.Scenes.Find("HandMove")!.GetComponent<LevelHand>()!;
+        w.Host.PressAt(270, 900);
+        w.Host.RunFrames(3);
+        Assert.True(hand.isPressState);
+        w.Host.TapKey(Key.Escape);
+        w.Until(() => w.IsOpen(EUIName.Pause), 2, "the pause menu");
+        w.Host.Release(); // over the menu's veil
+        w.Host.RunFrames(2);
+        w.TapButton(EUIName.Pause, "Box/ResumeBtn");
+        w.Host.RunFrames(2);
+        Assert.False(hand.isPressState);
+    }
 }
