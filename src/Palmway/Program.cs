@@ -37,6 +37,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach(); // the Windows package is a windowed program: its lines go to the terminal it ran from
         CrashReport.Install(Console.Error);
         try
         {

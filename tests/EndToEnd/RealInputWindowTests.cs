@@ -70,6 +70,16 @@ public class RealInputWindowTests
         Until(() => Open(EUIName.Start) && !Open(EUIName.Level), 30, "the start screen");
         Assert.True(LevelModel.Instance.isFailLevel); // leaving the level counts as abandoning it
 
+        // Short key taps count too: F11 four times is full screen on, off, on, off.
+        for (var i = 0; i < 4; i++)
+        {
+            var want = i % 2 == 0;
+            RealX.Key("F11");
+            Until(() => engine.Screen.FullScreen == want, 30, $"F11 tap {i + 1}");
+            host.RunFrames(5);
+        }
+        RealX.MoveTo(window, Width / 2f, Height / 2f);
+
         RealX.Key("Escape");
         Until(() => Open(EUIName.Quit), 30, "the quit question");
         host.RunFrames(2, Shot("quit.png"));

@@ -106,14 +106,23 @@ public sealed class ReplayCommandTests : IDisposable
         var recorded = Game.Run(["--headless", "--sandbox", "--level", "2", "--autoplay", "--frames", "600", "--data-dir", In("a"), "--record", In("run.json")]);
         Assert.Equal(0, recorded.Code);
         var text = File.ReadAllText(In("run.json"));
-        // The first swipe's first move, a pixel further: the hand goes elsewhere from that frame on.
-        var events = JsonDocument.Parse(text).RootElement.GetProperty("events");
-        var edited = events.EnumerateArray().First(e => e[1].GetString() == "move");
-        var frame = edited[0].GetInt32();
-        var x = edited[3].GetSingle();
-        var was = $"[{frame},\"move\",0,{edited[3].GetRawText()},";
-        Assert.Contains(was, text, StringComparison.Ordinal);
-        File.WriteAllText(In("run.json"), text.Replace(was, FormattableString.Invariant($"[{frame},\"move\",0,{x + 1},"), StringComparison.Ordinal));
+        // The first swipe's first move, a pixel further: the hand goes elsewhere from that frame on. The input line's
+        // tokens are frames since the last event, a letter for the kind, then the values ("17m263.5": a move to x 263.5).
+        var input = JsonDocument.Parse(text).RootElement.GetProperty("input").GetString()!;
+        var tokens = input.Split(' ');
+        var frame = 0;
+        for (var i = 0; i < tokens.Length; i++)
+        {
+            var digits = tokens[i].TakeWhile(char.IsAsciiDigit).Count();
+            if (digits > 0) frame += int.Parse(tokens[i][..digits], System.Globalization.CultureInfo.InvariantCulture);
+            if (tokens[i][digits] != 'm') continue;
+            var values = tokens[i][(digits + 1)..].Split(',');
+            values[0] = (float.Parse(values[0], System.Globalization.CultureInfo.InvariantCulture) + 1).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            tokens[i] = tokens[i][..(digits + 1)] + string.Join(',', values);
+            break;
+        }
+        Assert.True(frame > 0, "the run should have a move");
+        File.WriteAllText(In("run.json"), text.Replace($"\"input\":\"{input}\"", $"\"input\":\"{string.Join(' ', tokens)}\"", StringComparison.Ordinal));
 
         var run = Game.Run(["--replay", In("run.json"), "--data-dir", In("b")]);
         Assert.Equal(Replays.DivergedExitCode, run.Code);

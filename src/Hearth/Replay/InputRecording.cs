@@ -197,34 +197,8 @@ public sealed class InputRecording
             w.WriteEndArray();
         }
         w.WriteEndArray();
-        w.WriteStartArray("events");
-        foreach (var (frame, e) in entries)
-        {
-            w.WriteStartArray();
-            w.WriteNumberValue(frame);
-            w.WriteStringValue(NameOf(e.Kind));
-            switch (e.Kind)
-            {
-                case InputFeed.Kind.FingerDown or InputFeed.Kind.FingerMove or InputFeed.Kind.FingerUp:
-                    w.WriteNumberValue(e.Id);
-                    w.WriteNumberValue(e.Position.X);
-                    w.WriteNumberValue(e.Position.Y);
-                    break;
-                case InputFeed.Kind.Hover:
-                    w.WriteNumberValue(e.Position.X);
-                    w.WriteNumberValue(e.Position.Y);
-                    break;
-                case InputFeed.Kind.Char: w.WriteNumberValue(e.Char); break;
-                case InputFeed.Kind.Scroll: w.WriteNumberValue(e.Position.Y); break;
-                case InputFeed.Kind.Axis:
-                    w.WriteNumberValue(e.Id);
-                    w.WriteNumberValue(e.Position.X);
-                    break;
-                default: w.WriteNumberValue(e.Id); break;
-            }
-            w.WriteEndArray();
-        }
-        w.WriteEndArray();
+        // One line of text (see InputText): a third of what a list of arrays takes.
+        w.WriteString("input", InputText.Write(entries));
         // Four bytes a checksum, big-endian, in one base64 string: a minute of play adds 640 characters.
         var bytes = new byte[checks.Count * 4];
         for (var i = 0; i < checks.Count; i++) System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(i * 4), checks[i]);
@@ -363,8 +337,23 @@ public sealed class InputRecording
             Items(s, 3, "a size");
             r.sizes.Add(new Size(FrameOf(s[0], frames), Side(s[1].GetInt32(), "a size"), Side(s[2].GetInt32(), "a size")));
         }
+        if (root.TryGetProperty("input", out var input))
+        {
+            using var list = JsonDocument.Parse(InputText.ToEventList(Text(input, "input"), Names, frames));
+            ReadEvents(list.RootElement, r, frames);
+        }
+        else
+        {
+            ReadEvents(root.GetProperty("events"), r, frames);
+        }
+        ReadChecks(root, r, frames);
+        return r;
+    }
+
+    private static void ReadEvents(JsonElement list, InputRecording r, int frames)
+    {
         var index = 0;
-        foreach (var e in root.GetProperty("events").EnumerateArray())
+        foreach (var e in list.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < 2) throw new FormatException($"event {index} is not a list of a frame, a kind and its values");
             var frame = FrameOf(e[0], frames);
@@ -372,8 +361,6 @@ public sealed class InputRecording
             r.entries.Add(new Entry(frame, EventOf(e, index)));
             index++;
         }
-        ReadChecks(root, r, frames);
-        return r;
     }
 
     private static void ReadChecks(JsonElement root, InputRecording r, int frames)

@@ -91,4 +91,16 @@ public class FirstPressTests
         w.Host.Step();
         Assert.Equal(fov, Hearth.Camera.Main!.FieldOfView, 2);
     }
+
+    [Fact]
+    public void The_start_screen_hint_bar_is_at_least_14_px_high_at_540_by_960()
+    {
+        using var w = new FlowWorld();
+        w.ToStart();
+        w.Host.RunFrames(2);
+        var controls = w.Panel<StartPanel>(EUIName.Start).Find<Hearth.Text>("Controls");
+        var scale = Hearth.Canvas.RootOf(controls.Transform)!.ScaleFactor;
+        Assert.Equal(540, w.Engine.Screen.Width);
+        Assert.True(controls.FittedSize * scale >= 14, $"{controls.FittedSize} units × {scale:0.###} = {controls.FittedSize * scale:0.#} px");
+    }
 }

@@ -166,6 +166,66 @@ public class ReplayTests
         }
     }
 
+    [Fact]
+    public void Two_fingers_input_line_leaves_out_what_each_shares_with_its_last_event_and_reads_back_the_same()
+    {
+        var recording = new InputRecording { Version = "t1", Width = 540, Height = 960 };
+        using (var w = new TestWorld())
+        {
+            w.Engine.Recorder = new InputRecorder(recording);
+            var feed = w.Engine.InputFeed;
+            feed.FingerDown(0, new Vector2(1, 2));
+            feed.FingerDown(3, new Vector2(5.25f, 6));
+            w.Step();
+            feed.FingerMove(0, new Vector2(-0f, 2));
+            feed.FingerUp(3, new Vector2(5.25f, 6));
+            w.Step(3);
+            feed.FingerUp(0, new Vector2(7, 8));
+            feed.KeyDown(Key.Space);
+            w.Step();
+        }
+        var stream = new MemoryStream();
+        recording.Write(stream);
+        var text = System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        Assert.Contains("\"input\":\"1d1,2 d5.25,6#3 1m-0 u#3 3u7,8 k32\"", text, StringComparison.Ordinal);
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, text);
+        try
+        {
+            var loaded = InputRecording.Load(file);
+            Assert.Equal(recording.entries, loaded.entries);
+            Assert.True(float.IsNegative(loaded.entries[2].Event.Position.X), "-0 stays -0");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("1z3", "unknown kind")]
+    [InlineData("1k32 2k32", "frame 3 is outside 1..2")]
+    [InlineData("1m5", "does not say where the finger is")]
+    [InlineData("1dx,5", "holds 'x', which is not a number")]
+    [InlineData("1d1e39,5", "holds a number too large")]
+    [InlineData("1k9999", "names key 9999")]
+    [InlineData("1k32#2", "names a finger")]
+    [InlineData("1d3,4#x", "names finger 'x'")]
+    public void A_damaged_input_line_is_refused_saying_where(string input, string expected)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, Header().Replace("\"events\": ", "", StringComparison.Ordinal) +
+            $"\"input\": \"{input}\", \"checks\": {{\"every\": 30, \"values\": \"\"}}}}");
+        try
+        {
+            Assert.Contains(expected, Assert.Throws<ReplayFileException>(() => InputRecording.Load(file)).Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     private static string Header(string frames = "2", string width = "540", string mark = "palmway-replay", string version = "1") =>
         $"{{\"replay\": \"{mark}\", \"format\": 2, \"version\": \"{version}\", \"seed\": 1, \"level\": 1, \"boot\": [], " +
         $"\"width\": {width}, \"height\": 960, \"settings\": null, \"frames\": {frames}, \"step\": 0.016, \"sizes\": [], \"events\": ";
