@@ -37,9 +37,11 @@ public class LanguageWindowTests
         start.Close();
 
         var level = win.Show<LevelPanel>(EUIName.Level);
+        level.OnLevelComboChange(3); // the badge and what the combo is worth
         win.Run(0.3);
         win.Shoot($"language-{code}-level");
         Assert.Equal(code == "ja" ? "レベル 7" : "Level 7", level.Find<Text>("Level").Content);
+        Assert.Equal(code == "ja" ? "· 15 ダイヤ" : "· 15 Diamanten", level.Find<Text>("combo/Worth").Content);
         // Text drawn glyph by glyph from two fonts allocates nothing once its sizes are rasterised.
         win.Host.RunFrames(30);
         var before = GC.GetAllocatedBytesForCurrentThread();
