@@ -22,7 +22,7 @@ internal sealed partial class RawButtonFeed : IDisposable
 
     private IntPtr display;
     private readonly int opcode;
-    private readonly IntPtr eventBuffer = Marshal.AllocHGlobal(192); // an XEvent is 24 longs
+    private IntPtr eventBuffer = Marshal.AllocHGlobal(192); // an XEvent is 24 longs
 
     private RawButtonFeed(IntPtr display, int opcode)
     {
@@ -107,7 +107,8 @@ internal sealed partial class RawButtonFeed : IDisposable
     {
         if (display != IntPtr.Zero) XCloseDisplay(display);
         display = IntPtr.Zero;
-        Marshal.FreeHGlobal(eventBuffer);
+        if (eventBuffer != IntPtr.Zero) Marshal.FreeHGlobal(eventBuffer);
+        eventBuffer = IntPtr.Zero; // a second Dispose frees nothing twice
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -312,7 +312,8 @@ public sealed class WindowHost : IDisposable
         // Keys come from raylib's queue of presses, so a tap shorter than a frame is still a press (full screen's with it).
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
-            if (k == (int)Engine.Input.Bindings[KeyAction.FullScreen]) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+            // A key the bindings screen is waiting for is only taken, whatever it is bound to now.
+            if (k == (int)Engine.Input.Bindings[KeyAction.FullScreen] && !Engine.Input.CapturingKey) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
             feed.KeyDown((Key)k);
             if (!heldKeys.Contains(k)) heldKeys.Add(k);
         }

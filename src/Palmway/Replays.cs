@@ -199,17 +199,27 @@ internal static class Replays
         var sandbox = Program.Boot(host.Engine, boot, stdout, bot: false).Sandbox;
         var levels = new ReplayedLevels(host.Engine, boot, sandbox);
         host.Run();
-        return Finish(levels, host.Engine, stdout, stderr);
+        // Before the last frame, with no checksum missed and no fault, only the one watching ends a window replay (its
+        // close button or quit keys): it stopped, it did not play otherwise.
+        var closed = host.Engine.Replayer is { Done: false, DivergedAt: null } && host.Engine.ExitCode == 0;
+        return Finish(levels, host.Engine, stdout, stderr, closed);
     }
 
     /// <summary>
     /// Prints how the replayed run ended: a line for each level played, as --autoplay prints them, and one for a level
-    /// left before its end; then that every checksum matched, or where the first did not (exit 7).
+    /// left before its end; then that every checksum matched, or where the first did not (exit 7). A window the viewer
+    /// closed early says where it stopped instead (<paramref name="closedByViewer"/>), with the run's own exit code.
     /// </summary>
-    private static int Finish(ReplayedLevels levels, Engine engine, TextWriter stdout, TextWriter stderr)
+    private static int Finish(ReplayedLevels levels, Engine engine, TextWriter stdout, TextWriter stderr, bool closedByViewer = false)
     {
         var replayer = engine.Replayer!;
         foreach (var line in levels.Lines) stdout.WriteLine(line);
+        if (closedByViewer && replayer.DivergedAt is null)
+        {
+            if (levels.OpenLine() is { } left) stdout.WriteLine(left);
+            stdout.WriteLine($"replay stopped at frame {replayer.Frame} of {replayer.Recording.Frames}: the window was closed");
+            return engine.ExitCode;
+        }
         // Stopping before the recording's last frame, for whatever reason, is not playing the same either.
         if (replayer.DivergedAt is not null || !replayer.Done)
         {

@@ -21,7 +21,8 @@ public sealed class InputRecorder
     /// <summary>
     /// For a host whose frames follow a display (a window): a frame within a quarter of a 60th of a second of one steps
     /// exactly a 60th, as a headless frame does, so a steady minute is one run in the file; a longer or shorter one
-    /// steps whole ticks (<see cref="InputRecording.TicksPerSecond"/>), the remainder carried. Off, the host's step is
+    /// steps whole ticks (<see cref="InputRecording.TicksPerSecond"/>). What a frame's step leaves of its real time is
+    /// always carried, so the recorded time keeps with the clock to within a tick. Off, the host's step is
     /// kept as it is.
     /// </summary>
     public bool SteadyFrames { get; init; }
@@ -35,13 +36,13 @@ public sealed class InputRecorder
         if (SteadyFrames)
         {
             var exact = step * (double)InputRecording.TicksPerSecond;
-            int ticks;
-            if (Math.Abs(exact - FrameTicks) <= FrameTicks / 4.0) ticks = FrameTicks;
-            else
-            {
-                ticks = (int)Math.Max(0, Math.Round(exact + remainder));
-                remainder += exact - ticks;
-            }
+            var wanted = exact + remainder;
+            // Near a 60th, the frame steps one while the time it owes is less than a tick; what it owes is always
+            // carried, so a display a little off 60 (50 Hz, say) keeps game time with the clock.
+            var ticks = Math.Abs(exact - FrameTicks) <= FrameTicks / 4.0 && Math.Abs(wanted - FrameTicks) < 1
+                ? FrameTicks
+                : (int)Math.Max(0, Math.Round(wanted));
+            remainder = wanted - ticks;
             step = ticks / (float)InputRecording.TicksPerSecond;
         }
         Recording.steps.Add(step);

@@ -265,7 +265,7 @@ public sealed class InputRecording
                     throw new ReplayFileException($"{path} is a replay of format {f}; this game reads format {Format}, so it must be recorded again.");
                 return Read(root);
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or IndexOutOfRangeException)
+            catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or KeyNotFoundException or ArgumentException or IndexOutOfRangeException)
             {
                 throw new ReplayFileException($"{path} is a damaged replay: {e.Message}");
             }

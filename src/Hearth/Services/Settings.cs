@@ -377,7 +377,9 @@ public sealed class Settings
         }
     }
 
-    private void Save() => Save(WriteAttempts);
+    // A change made while writes are known to fail tries once, without waiting: a slider dragged on a full disk must
+    // not stall a frame per step. Flush, at the end and every few seconds, still makes every attempt.
+    private void Save() => Save(failing ? 1 : WriteAttempts);
 
     private void Save(int attempts)
     {

@@ -65,12 +65,18 @@ public class ShowFPS : Behaviour
     private const float CornerX = 16, CornerBottom = 100, CornerFontSize = 28;
 
     private UIManager? ui;
+    private long nextSearch;
 
     protected override void LateUpdate()
     {
         if (!isShowFPS) return;
         var rect = new Rect(100, 5, 100, 100);
-        if (ui is null || ui.IsDestroyed) ui = Engine.Scenes.FindObjectOfType<UIManager>();
+        // A scene without a UI root (the sandbox, the demo) is searched once a second, not every frame.
+        if ((ui is null || ui.IsDestroyed) && Engine.Time.FrameCount >= nextSearch)
+        {
+            ui = Engine.Scenes.FindObjectOfType<UIManager>();
+            nextSearch = Engine.Time.FrameCount + 60;
+        }
         if (fontStyle is not null) fontStyle.FontSize = 40;
         var height = Engine.Screen.Height;
         if (ui is { CanvasSize.Y: > 0 } && height > 0)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hearth;
 
 /// <summary>
@@ -48,13 +49,13 @@ public static class LevelLimits
         }
         if (start is not { } from || end is not { } to) return null; // the build reports a level without its path
         if (to - from is var length && (length < 0 || length > MaxLength))
-            return new AssetException(level.File, null, $"the path from \"{StartName}\" to \"{EndName}\" is {length} units long; a level's path runs forward, at most {MaxLength} units.");
+            return new AssetException(level.File, null, string.Create(CultureInfo.InvariantCulture, $"the path from \"{StartName}\" to \"{EndName}\" is {length} units long; a level's path runs forward, at most {MaxLength} units."));
         foreach (var o in objects)
         {
             if (o.Depth != 1 || o.Position is not { } p) continue;
             if (MathF.Abs(p.X) > Reach || MathF.Abs(p.Y) > Reach || p.Z < from - Reach || p.Z > to + Reach)
                 return new AssetException(level.File, $"{o.Place} > position",
-                    $"[{p.X}, {p.Y}, {p.Z}] is out of the level: everything stands within {Reach} units of the path ({from} to {to} along z).");
+                    string.Create(CultureInfo.InvariantCulture, $"[{p.X}, {p.Y}, {p.Z}] is out of the level: everything stands within {Reach} units of the path ({from} to {to} along z)."));
         }
         return null;
     }

@@ -74,6 +74,18 @@ public class ReplayTests
         }
     }
 
+    [Theory]
+    [InlineData(1 / 50f)]
+    [InlineData(1 / 55f)]
+    [InlineData(1 / 70f)]
+    public void A_window_recording_keeps_game_time_with_the_clock_on_a_display_a_little_off_60(float frame)
+    {
+        using var w = new TestWorld();
+        w.Engine.Recorder = new InputRecorder(new InputRecording { Version = "t1", Width = 540, Height = 960 }) { SteadyFrames = true };
+        for (var i = 0; i < 300; i++) w.Engine.Step(frame);
+        Assert.Equal(300 * frame, w.Engine.Time.UnscaledTimeAsDouble, 1.0 / InputRecording.TicksPerSecond);
+    }
+
     [Fact]
     public void A_window_recordings_frames_step_a_steady_60th_and_a_slow_one_whole_ticks_kept_as_runs()
     {
@@ -156,6 +168,25 @@ public class ReplayTests
         var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
         var checks = events.Contains("checks", StringComparison.Ordinal) ? "" : ", \"checks\": {\"every\": 30, \"values\": \"\"}";
         File.WriteAllText(file, Header() + events + checks + "}");
+        try
+        {
+            Assert.Contains(expected, Assert.Throws<ReplayFileException>(() => InputRecording.Load(file)).Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("\"ticks\": \"99999999999*2\"", "damaged replay")]
+    [InlineData("\"ticks\": \"4*99999999999\"", "damaged replay")]
+    [InlineData("\"ticks\": \"4*3\"", "more steps than its 2 frames")]
+    [InlineData("\"ticks\": \"-4*2\"", "damaged replay")]
+    public void Damaged_step_runs_are_refused(string steps, string expected)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"replay-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, Header().Replace("\"step\": 0.016", steps, StringComparison.Ordinal) + "[], \"checks\": {\"every\": 30, \"values\": \"\"}}");
         try
         {
             Assert.Contains(expected, Assert.Throws<ReplayFileException>(() => InputRecording.Load(file)).Message);

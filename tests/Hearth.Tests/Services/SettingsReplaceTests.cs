@@ -45,4 +45,27 @@ public sealed class SettingsReplaceTests : IDisposable
         settings.SetInt("Level_Diamond_Key", 10);
         Assert.Equal("{\n  \"Level_Diamond_Key\": 10,\n  \"Level_Index_Key\": 4\n}\n", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void Changes_made_while_writes_fail_try_once_each_and_flush_tries_them_all()
+    {
+        string path = dir.File("settings.json");
+        var settings = new Settings(path, log.Log);
+        int tries = 0;
+        settings.ReplaceFile = (_, _) =>
+        {
+            tries++;
+            throw new IOException("no space left on device");
+        };
+
+        settings.SetInt("Music_Volume_Settings_Key", 90);
+        Assert.Equal(Settings.WriteAttempts, tries);
+        // A slider dragged over a full disk: one quick try per step, not the retries and their waits.
+        for (int v = 89; v > 79; v--)
+            settings.SetInt("Music_Volume_Settings_Key", v);
+        Assert.Equal(Settings.WriteAttempts + 10, tries);
+        Assert.False(settings.Flush());
+        Assert.Equal(2 * Settings.WriteAttempts + 10, tries);
+        Assert.True(settings.Unsaved);
+    }
 }
