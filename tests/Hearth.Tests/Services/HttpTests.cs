@@ -5,7 +5,7 @@ namespace Hearth.Tests.Services;
 public class HttpTests
 {
     /// <summary>The network takes real time: step frames with short sleeps between them, as a window would.</summary>
-    private static bool StepUntilDone(TestWorld w, HttpRequest request)
+    internal static bool StepUntilDone(TestWorld w, HttpRequest request)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!request.IsDone && DateTime.UtcNow < deadline)
@@ -86,22 +86,6 @@ public class HttpTests
         Assert.True(StepUntilDone(w, request));
         Assert.Equal($"more than {Http.MaxRedirects} redirects", request.Error);
         Assert.Equal(Http.MaxRedirects + 1, server.Requests.Count);
-    }
-
-    [Theory]
-    [InlineData("/big/", 300)]
-    [InlineData("/big-unsized/", 300)]
-    public void A_body_past_the_cap_fails_without_being_held(string route, int megabytes)
-    {
-        using var server = new TinyHttpServer();
-        using var w = new TestWorld();
-        var size = megabytes * 1024L * 1024L;
-        var before = GC.GetTotalMemory(forceFullCollection: true);
-        var request = Http.Of(w.Engine).Get(server.Url(route + size));
-        Assert.True(StepUntilDone(w, request));
-        Assert.Equal($"answer larger than the {Http.DefaultMaxBytes} bytes this request accepts", request.Error);
-        Assert.Empty(request.Bytes);
-        Assert.True(GC.GetTotalMemory(forceFullCollection: true) - before < 2 * Http.DefaultMaxBytes);
     }
 
     [Theory]
