@@ -15,11 +15,11 @@ public sealed class CameraTests
     public void The_field_of_view_widens_on_screens_narrower_than_the_design(int width, int height, float fov)
     {
         using var w = new GameplayWorld(loadScene: false, width: width, height: height);
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        var camera = new GameObject("Main Camera").AddComponent<Hearth.Camera>();
         CameraAdjust.AdjustCamera(camera);
         Assert.Equal(fov, camera.FieldOfView, 2);
         Assert.Equal(fov / 80f * 60f, CameraAdjust.AdjustFovValue(60f), 2);
-        var ortho = new GameObject("Ortho").AddComponent<Camera>();
+        var ortho = new GameObject("Ortho").AddComponent<Hearth.Camera>();
         ortho.Orthographic = true;
         ortho.FieldOfView = 30;
         CameraAdjust.AdjustCamera(ortho);

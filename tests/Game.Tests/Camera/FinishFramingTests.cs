@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Tests.Sandbox;
 using Game.Tests.Support;
 using Hearth;
 
@@ -15,7 +14,7 @@ public sealed class FinishFramingTests
     private const float Margin = 0.02f;
 
     /// <summary>The screen rectangle (viewport units) and nearest depth of a renderer's vertices, those in view only when asked.</summary>
-    private static (Vector2 Min, Vector2 Max, float Near, bool Any) Extent(Camera camera, MeshRenderer r, bool inViewOnly)
+    private static (Vector2 Min, Vector2 Max, float Near, bool Any) Extent(Hearth.Camera camera, MeshRenderer r, bool inViewOnly)
     {
         var mesh = r.Mesh?.Build();
         var min = new Vector2(float.MaxValue);
@@ -44,7 +43,7 @@ public sealed class FinishFramingTests
     {
         using var w = new SandboxWorld(level: level, autoplay: true);
         Assert.True(w.RunUntil(SandboxState.Won, 150), $"level {level} was not won");
-        var camera = w.Engine.Scenes.Find("Main Camera")!.GetComponent<Camera>()!;
+        var camera = w.Engine.Scenes.Find("Main Camera")!.GetComponent<Hearth.Camera>()!;
         var handRoot = w.Hand.GameObject;
         var destination = w.Engine.Scenes.FindObjectOfType<LevelDestination>()!;
         Assert.True(destination.trophy!.Transform.IsChildOf(handRoot.Transform), "the hand holds the trophy");

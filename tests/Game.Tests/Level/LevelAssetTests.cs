@@ -1,15 +1,17 @@
 using System.Numerics;
-using Game.Tests.Sandbox;
 using Game.Tests.Support;
 using Hearth;
 
 namespace Game.Tests.Level;
 
-/// <summary>The eleven level assets, built in the game scene as a new game builds them.</summary>
+/// <summary>The level assets of every row of the level table, built in the game scene as a new game builds them.</summary>
 [Collection(SingletonCollection.Name)]
 public sealed class LevelAssetTests
 {
-    public static TheoryData<int> AllLevels => [.. Enumerable.Range(1, 11)];
+    /// <summary>The number of every level the table holds.</summary>
+    public static IReadOnlyList<int> Levels => [.. LevelConfigDataMgr.GetAllConfig().Select(r => r.id)];
+
+    public static TheoryData<int> AllLevels => [.. Levels];
 
     [Theory]
     [MemberData(nameof(AllLevels))]
@@ -51,7 +53,7 @@ public sealed class LevelAssetTests
     [Fact]
     public void The_curve_starts_with_fans_only_then_the_press_guide_then_hazards_swipes_and_anti_fans()
     {
-        var levels = Enumerable.Range(1, 11).Select(Survey).ToList();
+        var levels = Levels.Select(Survey).ToList();
         Assert.Equal((0, 0, 0), (levels[0].Hazards, levels[0].AntiFans, levels[0].SideFans));
         Assert.All(levels[0].Kinds, k => Assert.True(k is EHandAnimator.Clap or EHandAnimator.Flap, $"level 1 holds a {k}"));
         Assert.Equal(1, levels[1].PressGuides);
@@ -60,13 +62,13 @@ public sealed class LevelAssetTests
         Assert.All(levels.Skip(2), l => Assert.True(l.HazardsInMiddle >= 4, "from level 3 on the middle holds hazards"));
         Assert.True(levels.Skip(3).All(l => l.SideFans >= 3), "from level 4 on fans stand aside");
         Assert.True(levels.Skip(4).All(l => l.AntiFans >= 1), "from level 5 on anti-fans come");
-        Assert.True(levels[10].Hazards > levels[2].Hazards);
+        Assert.True(levels[^1].Hazards > levels[2].Hazards, "the last level holds more hazards than the third");
     }
 
     [Fact]
     public void No_two_levels_are_alike()
     {
-        var layouts = Enumerable.Range(1, 11).Select(n => Survey(n).Layout).ToList();
+        var layouts = Levels.Select(n => Survey(n).Layout).ToList();
         Assert.Equal(layouts.Count, layouts.Distinct(StringComparer.Ordinal).Count());
     }
 

@@ -1,4 +1,3 @@
-using Game.Tests.Sandbox;
 using Game.Tests.Support;
 using Hearth;
 
@@ -83,7 +82,7 @@ public sealed class LevelLookTests
         return new Built(
             look,
             look.Applied,
-            scenes.Find("Main Camera")!.GetComponent<Camera>()!.BackgroundColor,
+            scenes.Find("Main Camera")!.GetComponent<Hearth.Camera>()!.BackgroundColor,
             scenes.Find("Track")!.Transform.Find("Path")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color,
             RenderWorld.Of(w.Engine).Settings.FogColor,
             looks);

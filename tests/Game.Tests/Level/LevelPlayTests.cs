@@ -1,4 +1,3 @@
-using Game.Tests.Sandbox;
 using Game.Tests.Support;
 
 namespace Game.Tests.Level;
@@ -7,11 +6,10 @@ namespace Game.Tests.Level;
 [Collection(SingletonCollection.Name)]
 public sealed class LevelPlayTests
 {
-    public static TheoryData<int> AllLevels => [.. Enumerable.Range(1, 11)];
-    public static TheoryData<int> FromLevel3 => [.. Enumerable.Range(3, 9)];
+    public static TheoryData<int> FromLevel3 => [.. LevelAssetTests.Levels.Where(n => n >= 3)];
 
     [Theory]
-    [MemberData(nameof(AllLevels))]
+    [MemberData(nameof(LevelAssetTests.AllLevels), MemberType = typeof(LevelAssetTests))]
     public void The_bot_wins_the_level(int n)
     {
         using var w = new SandboxWorld(level: n, autoplay: true);

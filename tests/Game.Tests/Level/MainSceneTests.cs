@@ -92,11 +92,15 @@ public sealed class MainSceneTests : IDisposable
         var rig = w.Find("CameraRig").GetComponent<SmoothFollow2>()!;
         Assert.Same(w.Find("HandMove").Transform, rig.target);
         Assert.NotNull(rig.Shaker);
-        Assert.Same(w.Find("Main Camera").GetComponent<Camera>(), Camera.Main);
+        Assert.Same(w.Find("Main Camera").GetComponent<Hearth.Camera>(), Hearth.Camera.Main);
 
+        // The store makes by name exactly the templates the tables name: every hand widget and every hazard.
         var holder = PrefabHolder.Instance!;
-        string[] names = ["Like", "Like_Thanos", "CatClaw", "CatClaw_Brown", "CatClaw_Pink", "Anvil", "Cactus", "Shit", "Katana", "Mosquito_Racket"];
-        Assert.Equal(names.Order(), holder.prefabDict.Keys.Order());
-        Assert.Equal(["Effects_Diamond", "Effects_Dust", "Effects_Hit"], holder.effectList.Select(t => t.Name).Order());
+        var named = RoleHandWidgetConfigDataMgr.configDict.Values.Select(r => r.ItemName)
+            .Concat(BadRoleConfigDataMgr.configDict.Values.Select(r => r.ItemName)).Where(n => n.Length > 0);
+        Assert.Equal(named.Order(StringComparer.Ordinal), holder.prefabDict.Keys.Order(StringComparer.Ordinal));
+        // And it registers every effect template there is with the effect pool.
+        var effects = Directory.EnumerateFiles(Path.Combine(AssetWorld.AssetsRoot, "Effect"), "*.json").Select(Path.GetFileNameWithoutExtension);
+        Assert.Equal(effects.Order(StringComparer.Ordinal), holder.effectList.Select(t => t.Name).Order(StringComparer.Ordinal));
     }
 }

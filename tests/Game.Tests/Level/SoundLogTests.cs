@@ -1,5 +1,4 @@
 using Game.Tests.Flow;
-using Game.Tests.Sandbox;
 using Game.Tests.Support;
 using Hearth;
 using Kiln;
@@ -111,7 +110,8 @@ public sealed class SoundLogTests
         foreach (var obj in objects)
         {
             if (obj.type is EHandAnimator.Clap or EHandAnimator.Flap) continue;
-            var item = Enum.GetNames<EBadRoleItem>().Single(n => obj.GameObject.Name.StartsWith(n, StringComparison.Ordinal));
+            // The hazard's sound is named after its template, which its bad role's row names.
+            var item = BadRoleConfigDataMgr.GetConfig(obj.GetComponentInParent<LevelBadRole>()!.Item)!.ItemName;
             obj.OnTriggerEnterEvent += () => hazards.Add((w.Engine.Time.FrameCount, item));
         }
         w.PressAndHold();

@@ -1,4 +1,3 @@
-using Game.Tests.Sandbox;
 using Game.Tests.Support;
 using Hearth;
 
@@ -17,10 +16,8 @@ public sealed class SteadyPlayAllocationTests
     /// <summary>Frames after a hit that belong to its reaction (routines, effects, the fall of a figure).</summary>
     private const int ReactionFrames = 90;
 
-    public static TheoryData<int> AllLevels => [.. Enumerable.Range(1, 11)];
-
     [Theory]
-    [MemberData(nameof(AllLevels))]
+    [MemberData(nameof(LevelAssetTests.AllLevels), MemberType = typeof(LevelAssetTests))]
     public void A_later_play_allocates_nothing_in_plain_running_nor_in_hit_reactions(int n)
     {
         using var w = new SandboxWorld(level: n);

@@ -17,11 +17,12 @@ public sealed class PlayTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    public static TheoryData<string, string, bool, EHandAnimator[]> Passes
+    /// <summary>Each character, pressed or not, and the kinds it gives the hand; null for a bad role: the kind of its hazard.</summary>
+    public static TheoryData<string, string, bool, EHandAnimator[]?> Passes
     {
         get
         {
-            var data = new TheoryData<string, string, bool, EHandAnimator[]>();
+            var data = new TheoryData<string, string, bool, EHandAnimator[]?>();
             foreach (var pose in new[] { "Pose1", "Pose2", "Pose3" })
             {
                 data.Add("Role/Fan", pose, true, [EHandAnimator.Clap]);
@@ -32,11 +33,10 @@ public sealed class PlayTests : IDisposable
                 data.Add("Role/Fan", pose, true, [EHandAnimator.Flap]);
                 data.Add("Role/Fan", pose, false, []);
             }
-            foreach (var (item, kind) in new[] { ("Anvil", EHandAnimator.Swell), ("Cactus", EHandAnimator.Pain), ("Shit", EHandAnimator.Swing),
-                                                 ("Katana", EHandAnimator.Pain), ("MosquitoRacket", EHandAnimator.Numbness) })
+            foreach (var item in Enum.GetValues<EBadRoleItem>().Where(i => i != EBadRoleItem.None))
             {
-                data.Add("Role/BadRole", item, true, [kind]);
-                data.Add("Role/BadRole", item, false, []);
+                data.Add("Role/BadRole", item.ToString(), true, null);
+                data.Add("Role/BadRole", item.ToString(), false, []);
             }
             data.Add("Role/AntiFan", "", true, [EHandAnimator.Flap]);
             data.Add("Role/AntiFan", "", false, []);
@@ -48,9 +48,10 @@ public sealed class PlayTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Passes))]
-    public void The_pressed_hand_hits_a_character_once_and_the_raised_hand_passes_over_it(string path, string variant, bool pressed, EHandAnimator[] expected)
+    public void The_pressed_hand_hits_a_character_once_and_the_raised_hand_passes_over_it(string path, string variant, bool pressed, EHandAnimator[]? expected)
     {
-        w.StartLevel(40, level => w.Place(level.Transform, path, 0, 10, go => Tune(go, variant)));
+        var level = w.StartLevel(40, level => w.Place(level.Transform, path, 0, 10, go => Tune(go, variant)));
+        expected ??= [level.GetComponentInChildren<LevelBadRole>()!.objItem!.GetComponentInChildren<InteractionObj>()!.type];
         w.RideTo(6, pressed: false);
         w.RideTo(14, pressed);
         w.RideTo(16, pressed: false);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Tests.Sandbox;
 using Game.Tests.Support;
 using Hearth;
 

@@ -156,7 +156,7 @@ public sealed class RagdollTests : IDisposable
     private RoleRagdoll FallenAndLeftBehind(Action<RoleRagdoll>? inView = null)
     {
         var ragdoll = Ragdoll();
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        var camera = new GameObject("Main Camera").AddComponent<Hearth.Camera>();
         camera.Transform.Position = new Vector3(0, 8, -12);
         camera.Transform.EulerAngles = new Vector3(25, 0, 0);
         InFrame(() => ragdoll.EnableRagdoll(null));

@@ -1,7 +1,6 @@
 using System.Text;
 using Game.Tests.Support;
 using Hearth;
-using Kiln;
 using Kiln.Res;
 
 namespace Game.Tests.Screens;
@@ -128,7 +127,7 @@ public class LanguageTests
         var fallback = world.Engine.Assets.Require<Font>(Font.DefaultPath);
         foreach (var name in Screens)
         {
-            var panel = Open(world, name);
+            var panel = world.OpenRegistered(name);
             world.Step(2);
             var layout = UIMaker.Instance.GetInfo(name).uiResPath;
             foreach (var (at, path, key) in ScreenTexts.All.Where(t => t.Layout == layout))
@@ -207,21 +206,6 @@ public class LanguageTests
         Assert.True(wide <= rect.Width + 0.5f && tall <= rect.Height + 0.5f,
             $"{what}: \"{text.Content}\" at {size} (floor {text.MinFontSize}) is {wide:0}x{tall:0} in {rect.Width:0}x{rect.Height:0}");
     }
-
-    private static PanelBase Open(ScreenWorld world, EUIName name) => name switch
-    {
-        EUIName.Load => world.Open<LoadPanel>(name),
-        EUIName.Start => world.Open<StartPanel>(name),
-        EUIName.Level => world.Open<LevelPanel>(name),
-        EUIName.Win => world.Open<WinPanel>(name),
-        EUIName.Lose => world.Open<LosePanel>(name),
-        EUIName.Guide => world.Open<GuidePanel>(name, new GuidePanelOpenEventArgs(EGuideType.PRESS)),
-        EUIName.Pause => world.Open<PausePanel>(name),
-        EUIName.Quit => world.Open<QuitPanel>(name),
-        EUIName.Keys => world.Open<KeysPanel>(name),
-        EUIName.GM => world.Open<GMPanel>(name),
-        _ => throw new InvalidOperationException($"{name}: say here how the screen is opened."),
-    };
 
     [Fact]
     public void A_malformed_table_or_one_short_of_keys_is_reported_in_one_line_and_English_fills_in()

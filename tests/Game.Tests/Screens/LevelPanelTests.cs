@@ -118,7 +118,7 @@ public class LevelPanelTests
         var item = layer.GetChild(layer.ChildCount - 1).GameObject;
         Assert.True(item.ActiveSelf);
         // Placed where the hit is on screen (it rises from there, straight up).
-        var onScreen = Camera.Main!.WorldToScreenPoint(hit);
+        var onScreen = Hearth.Camera.Main!.WorldToScreenPoint(hit);
         Assert.True(Math.Abs(onScreen.X - 270) > 20, "the hit is off the middle");
         var corners = item.GetComponent<RectTransform>()!.GetWorldCorners();
         var placed = RectTransformUtility.WorldToScreenPoint(UIManager.Instance.UICamera, (corners[0] + corners[2]) / 2);

@@ -28,12 +28,7 @@ public class NotchTests
         {
             using var world = new ScreenWorld();
             world.Engine.Screen.Resize(540, 960, notch ? new Rect(0, Notch, 540, 960 - Notch) : null);
-            PanelBase panel = name switch
-            {
-                EUIName.Start => world.Open<StartPanel>(name),
-                EUIName.Level => world.Open<LevelPanel>(name),
-                _ => world.Open<WinPanel>(name),
-            };
+            var panel = world.OpenRegistered(name);
             world.Step(2);
             if (name == EUIName.Win) Assert.True(PixelTop(panel.FindRectTransform("Veil")) <= 0.5f, "the veil reaches the top");
             return TopOf(panel, top);

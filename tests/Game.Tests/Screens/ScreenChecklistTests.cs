@@ -1,4 +1,3 @@
-using System.Reflection;
 using Game.Tests.Support;
 using Hearth;
 using Kiln;
@@ -13,8 +12,6 @@ namespace Game.Tests.Screens;
 [Collection(SingletonCollection.Name)]
 public class ScreenChecklistTests
 {
-    private static readonly MethodInfo OpenMethod = typeof(ScreenStage).GetMethod(nameof(ScreenStage.Open))!;
-
     public static TheoryData<EUIName> Names()
     {
         var names = new TheoryData<EUIName>();
@@ -37,18 +34,14 @@ public class ScreenChecklistTests
         Assert.Equal(info.uiResPath[(info.uiResPath.LastIndexOf('/') + 1)..], root.Name);
         GameObject.Destroy(root);
 
-        var panel = (PanelBase)OpenMethod.MakeGenericMethod(info.uiType)
-            .Invoke(null, [(Action)(() => world.Step()), name, ArgsFor(name), null, null])!;
+        var panel = world.OpenRegistered(name);
         world.Step(3);
 
         // A child the panel binds but the layout lacks is logged as an error and the panel closes itself.
-        Assert.DoesNotContain(world.Game.Log, l => l.Level >= LogLevel.Error);
+        var errors = world.Game.Log.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
         Assert.Equal(0, world.Engine.ExceptionCount);
         Assert.False(panel.IsDestroyed, $"{name} closed itself on opening.");
         Assert.True(UIMaker.Instance.TryGetExistPanel(name, out var open) && ReferenceEquals(open, panel));
     }
-
-    // The panels that cannot open without being told what to show.
-    private static PanelOpenEventArgs? ArgsFor(EUIName name) =>
-        name == EUIName.Guide ? new GuidePanelOpenEventArgs(EGuideType.PRESS) : null;
 }

@@ -17,7 +17,7 @@ public static class ScreenStage
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0, 4, -6);
         cameraObject.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0, 20 * MathF.PI / 180, 0);
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<Hearth.Camera>();
         camera.BackgroundColor = new Color(0.62f, 0.85f, 1f);
 
         var configObject = new GameObject("SimpleConfig");

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Game.Tests.Support;
 using Hearth;
@@ -8,6 +9,8 @@ namespace Game.Tests.Screens;
 /// <summary>The screens on a headless engine over the game's assets, driven by the engine's clock and injected presses.</summary>
 internal sealed class ScreenWorld : IDisposable
 {
+    private static readonly MethodInfo OpenMethod = typeof(ScreenStage).GetMethod(nameof(ScreenStage.Open))!;
+
     public ScreenWorld(string? dataDirectory = null, Action<SimpleConfig>? tune = null, string? assetsDirectory = null)
     {
         Game = new GameHarness(dataDirectory, assetsDirectory);
@@ -26,6 +29,15 @@ internal sealed class ScreenWorld : IDisposable
 
     public T Open<T>(EUIName name, PanelOpenEventArgs? args = null, Action? onClose = null, Action<T>? onOpen = null)
         where T : PanelBase, new() => ScreenStage.Open(() => Step(), name, args, onClose, onOpen);
+
+    /// <summary>Opens the panel <see cref="UIMaker"/> registers under <paramref name="name"/>, as its own class, told what <see cref="ArgsFor"/> says.</summary>
+    public PanelBase OpenRegistered(EUIName name) =>
+        (PanelBase)OpenMethod.MakeGenericMethod(UIMaker.Instance.GetInfo(name).uiType)
+            .Invoke(null, [(Action)(() => Step()), name, ArgsFor(name), null, null])!;
+
+    /// <summary>What a panel that cannot open without being told what to show is told; null for the others.</summary>
+    public static PanelOpenEventArgs? ArgsFor(EUIName name) =>
+        name == EUIName.Guide ? new GuidePanelOpenEventArgs(EGuideType.PRESS) : null;
 
     /// <summary>Where the middle of the rectangle at <paramref name="path"/> under <paramref name="view"/> is on screen.</summary>
     public static Vector2 ScreenPointOf(ViewBase view, string path)

@@ -12,27 +12,41 @@ public sealed class UIMakerTests : IDisposable
     public void Dispose() => h.Dispose();
 
     [Fact]
-    public void The_table_registers_the_panels_in_identifier_order_all_closing_and_stacking()
+    public void The_table_registers_every_identifier_in_order_each_at_a_layout_named_after_its_panel_all_closing_and_stacking()
     {
         var maker = UIMaker.Instance;
-        Assert.Equal(
-        [
-            (EUIName.Load, "UI/Load/LoadPanel", EUILayer.Top, typeof(LoadPanel)),
-            (EUIName.Start, "UI/Start/StartPanel", EUILayer.Normal, typeof(StartPanel)),
-            (EUIName.Level, "UI/Level/LevelPanel", EUILayer.Normal, typeof(LevelPanel)),
-            (EUIName.Win, "UI/Settlement/WinPanel", EUILayer.Up, typeof(WinPanel)),
-            (EUIName.Lose, "UI/Settlement/LosePanel", EUILayer.Up, typeof(LosePanel)),
-            (EUIName.GM, "UI/GM/GMPanel", EUILayer.Top, typeof(GMPanel)),
-            (EUIName.Guide, "UI/Guide/GuidePanel", EUILayer.Top, typeof(GuidePanel)),
-            (EUIName.Pause, "UI/Pause/PausePanel", EUILayer.Top, typeof(PausePanel)),
-            (EUIName.Quit, "UI/Pause/QuitPanel", EUILayer.Top, typeof(QuitPanel)),
-            (EUIName.Keys, "UI/Pause/KeysPanel", EUILayer.Top, typeof(KeysPanel)),
-        ], maker.dataDict.Select(p => (p.Key, p.Value.uiResPath, p.Value.uiLayer, p.Value.uiType)));
-        Assert.All(maker.dataDict.Values, i => Assert.Equal((EUIDestroy.Close, EUIArrange.Stack), (i.uiDestory, i.uiArrange)));
-        Assert.Equal(EUIName.Level, maker.GetUIName("UI/Level/LevelPanel"));
+        Assert.Equal(Enum.GetValues<EUIName>().Where(n => n != EUIName.Undefined), maker.dataDict.Keys);
+        foreach (var (name, info) in maker.dataDict)
+        {
+            Assert.StartsWith("UI/", info.uiResPath, StringComparison.Ordinal);
+            Assert.Equal(info.uiType.Name, info.uiResPath[(info.uiResPath.LastIndexOf('/') + 1)..]);
+            Assert.Equal(name, maker.GetUIName(info.uiResPath));
+            Assert.Same(maker.GetInfo(name), maker.GetInfo(info.uiResPath));
+            Assert.Equal((EUIDestroy.Close, EUIArrange.Stack), (info.uiDestory, info.uiArrange));
+        }
         Assert.Equal(EUIName.Undefined, maker.GetUIName("UI/Level/levelpanel"));
-        Assert.Same(maker.GetInfo(EUIName.Win), maker.GetInfo("UI/Settlement/WinPanel"));
         Assert.Equal("Icons/Common/", maker.iconDict[EIconType.Common]);
+    }
+
+    /// <summary>
+    /// The screens as they are designed: the start screen and the HUD at the bottom, the results above them, the
+    /// loading screen, the guide and the menus on top. A new screen is checked by the table's own rules above.
+    /// </summary>
+    [Theory]
+    [InlineData(EUIName.Load, "UI/Load/LoadPanel", EUILayer.Top)]
+    [InlineData(EUIName.Start, "UI/Start/StartPanel", EUILayer.Normal)]
+    [InlineData(EUIName.Level, "UI/Level/LevelPanel", EUILayer.Normal)]
+    [InlineData(EUIName.Win, "UI/Settlement/WinPanel", EUILayer.Up)]
+    [InlineData(EUIName.Lose, "UI/Settlement/LosePanel", EUILayer.Up)]
+    [InlineData(EUIName.GM, "UI/GM/GMPanel", EUILayer.Top)]
+    [InlineData(EUIName.Guide, "UI/Guide/GuidePanel", EUILayer.Top)]
+    [InlineData(EUIName.Pause, "UI/Pause/PausePanel", EUILayer.Top)]
+    [InlineData(EUIName.Quit, "UI/Pause/QuitPanel", EUILayer.Top)]
+    [InlineData(EUIName.Keys, "UI/Pause/KeysPanel", EUILayer.Top)]
+    public void Each_screen_has_its_layout_and_layer(EUIName name, string path, EUILayer layer)
+    {
+        var info = UIMaker.Instance.GetInfo(name);
+        Assert.Equal((path, layer), (info.uiResPath, info.uiLayer));
     }
 
     [Fact]

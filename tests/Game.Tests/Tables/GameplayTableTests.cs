@@ -84,14 +84,25 @@ public sealed class GameplayTableTests
         Assert.InRange(kiss, n * 0.45, n * 0.55);
     }
 
+    /// <summary>Each table has one row per value of its enum (the widgets none for <c>None</c>) and nothing else.</summary>
     [Fact]
     public void Tables_hold_exactly_their_rows_and_answer_none_for_the_rest()
     {
-        Assert.Equal((7, 7, 5, 6, 7), (HandAnimatorConfigDataMgr.Count, RoleAnimatorConfigDataMgr.Count,
-            RoleHandWidgetConfigDataMgr.Count, BadRoleConfigDataMgr.Count, EmojiConfigDataMgr.Count));
+        RowPerValue(HandAnimatorConfigDataMgr.configDict, Enum.GetValues<EHandAnimator>(), nameof(HandAnimatorConfigDataMgr));
+        RowPerValue(RoleAnimatorConfigDataMgr.configDict, Enum.GetValues<ERoleAnimator>(), nameof(RoleAnimatorConfigDataMgr));
+        RowPerValue(RoleHandWidgetConfigDataMgr.configDict, Enum.GetValues<ERoleHandWidget>().Where(w => w != ERoleHandWidget.None), nameof(RoleHandWidgetConfigDataMgr));
+        RowPerValue(BadRoleConfigDataMgr.configDict, Enum.GetValues<EBadRoleItem>(), nameof(BadRoleConfigDataMgr));
+        RowPerValue(EmojiConfigDataMgr.configDict, Enum.GetValues<EHandAnimator>(), nameof(EmojiConfigDataMgr));
         Assert.Null(RoleHandWidgetConfigDataMgr.GetConfig(ERoleHandWidget.None));
         Assert.Null(HandAnimatorConfigDataMgr.GetLevelConfig((EHandAnimator)42));
         Assert.DoesNotContain(EmojiConfigDataMgr.configDict.Values, row => row.emojis.Contains(EEmoji.Stunned));
         Assert.Equal(EEmoji.None, new EmojiConfigData(EHandAnimator.Clap, []).GetEmoji());
+    }
+
+    private static void RowPerValue<TKey, TRow>(Dictionary<TKey, TRow> table, IEnumerable<TKey> values, string name) where TKey : struct, Enum
+    {
+        var expected = values.ToList();
+        Assert.True(expected.All(table.ContainsKey), $"{name} has no row for {string.Join(", ", expected.Where(v => !table.ContainsKey(v)))}");
+        Assert.True(table.Keys.All(expected.Contains), $"{name} has a row for {string.Join(", ", table.Keys.Where(k => !expected.Contains(k)))}, which is no value it serves");
     }
 }

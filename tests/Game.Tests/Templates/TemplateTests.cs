@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Game.Tests.Support;
 using Hearth;
 
@@ -11,12 +12,34 @@ public sealed class TemplateTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    public static TheoryData<string> Templates => new()
+    private static readonly JsonDocumentOptions Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Every template of the folders the levels and the store make things from (a file whose root is a named object).</summary>
+    private static List<string> TemplatePaths()
     {
-        "Hand/HandRig", "Env/Destination", "Env/Track", "Role/Fan", "Role/AntiFan", "Role/BadRole", "Role/AntiFanGroup",
-        "Item/Like", "Item/Like_Thanos", "Item/CatClaw", "Item/CatClaw_Brown", "Item/CatClaw_Pink",
-        "Item/Anvil", "Item/Cactus", "Item/Shit", "Item/Katana", "Item/Mosquito_Racket",
-    };
+        var paths = new List<string>();
+        foreach (var folder in new[] { "Hand", "Env", "Role", "Item" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(AssetWorld.AssetsRoot, folder), "*.json").Order(StringComparer.Ordinal))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(file), Json);
+                if (doc.RootElement.TryGetProperty("name", out _)) paths.Add(folder + "/" + Path.GetFileNameWithoutExtension(file));
+            }
+        return paths;
+    }
+
+    public static TheoryData<string> Templates() => [.. TemplatePaths()];
+
+    [Fact]
+    public void The_template_folders_hold_the_rig_the_destination_the_track_and_a_template_for_everything_the_tables_name()
+    {
+        var templates = TemplatePaths();
+        Assert.Contains("Hand/HandRig", templates);
+        Assert.Contains("Env/Destination", templates);
+        Assert.Contains("Env/Track", templates);
+        foreach (var name in RoleHandWidgetConfigDataMgr.configDict.Values.Select(r => r.ItemName)
+                     .Concat(BadRoleConfigDataMgr.configDict.Values.Select(r => r.ItemName)).Where(n => n.Length > 0))
+            Assert.Contains("Item/" + name, templates);
+    }
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -47,12 +70,10 @@ public sealed class TemplateTests : IDisposable
         Assert.NotNull(HandAnimatorConfigDataMgr.GetLevelConfig(kind));
     }
 
+    public static TheoryData<string> Widgets() => [.. RoleHandWidgetConfigDataMgr.configDict.Values.Select(r => r.ItemName)];
+
     [Theory]
-    [InlineData("Like")]
-    [InlineData("Like_Thanos")]
-    [InlineData("CatClaw")]
-    [InlineData("CatClaw_Brown")]
-    [InlineData("CatClaw_Pink")]
+    [MemberData(nameof(Widgets))]
     public void Hand_widgets_are_only_to_look_at(string name)
     {
         var go = w.Template("Item/" + name).Instantiate();
@@ -107,16 +128,13 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Hand/HandRig")]
-    [InlineData("Role/Fan")]
-    [InlineData("Role/AntiFan")]
-    [InlineData("Role/BadRole")]
-    [InlineData("Role/AntiFanGroup")]
+    [MemberData(nameof(Templates))]
     public void Every_bone_a_clip_moves_is_in_the_rig(string path)
     {
         var go = w.Template(path).Instantiate();
         var animators = go.GetComponentsInChildren<Animator>();
-        Assert.NotEmpty(animators);
+        // The hand and every character move by clips.
+        if (path.StartsWith("Hand/", StringComparison.Ordinal) || path.StartsWith("Role/", StringComparison.Ordinal)) Assert.NotEmpty(animators);
         foreach (var a in animators)
             Assert.All(a.Controller!.AnimatedPaths, p => Assert.True(a.Transform.Find(p) is not null, $"{a.Name} has no \"{p}\""));
     }
