@@ -18,6 +18,7 @@ public partial class VendorNameTests
         ["facebook"], ["face", "book"], ["firebase"], ["fire", "base"], ["admob"], ["ad", "mob"], ["applovin"],
         ["ironsource"], ["iron", "source"], ["gameanalytics"], ["game", "analytics"], ["ga"], ["att"], ["idfa"],
         ["dotween"], ["do", "tween"], ["apple"], ["google"], ["appsflyer"], ["crashlytics"],
+        ["dont", "destroy", "on", "load"],
     ];
 
     // Licences name their authors and stay as written.
