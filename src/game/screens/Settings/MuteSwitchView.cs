@@ -1,18 +1,14 @@
 using Hearth;
-using Kiln;
 
 /// <summary>
 /// A settings switch that mutes something: on means muted, and its "Background" shows while the thing is heard (or
 /// felt). It shows the stored setting when it is created and writes through at every change; what it mutes is the
 /// only thing a switch built on it says.
 /// </summary>
-public abstract class MuteSwitchView : ViewBase, ILayoutBound
+public abstract class MuteSwitchView : BoundView
 {
     protected Image imgToggleBackground = null!;
     protected Toggle toggle = null!;
-
-    /// <inheritdoc />
-    public Exception? LayoutFault { get; private set; }
 
     /// <summary>The stored mute setting the switch shows when it is created.</summary>
     protected abstract bool IsMuted { get; }
@@ -20,9 +16,7 @@ public abstract class MuteSwitchView : ViewBase, ILayoutBound
     /// <summary>Mutes (or unmutes) through the sound and vibration manager, which stores the setting.</summary>
     protected abstract void Mute(bool isMute);
 
-    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
-
-    private void Bind()
+    protected override void Bind()
     {
         toggle = Find<Toggle>("");
         imgToggleBackground = Find<Image>("Background");
