@@ -20,7 +20,6 @@ internal sealed class PlayShot : IDisposable
     public PlayShot(int level, int width = 540, int height = 960, Action<Engine>? beforeFirstFrame = null)
     {
         Kiln.SingletonRegistry.ResetAll();
-        GameFlowHooks.Reset();
         host = WindowHost.TryOpen(
             new EngineOptions
             {
@@ -59,7 +58,6 @@ internal sealed class PlayShot : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameFlowHooks.Reset();
         Kiln.SingletonRegistry.ResetAll();
         data.Dispose();
     }

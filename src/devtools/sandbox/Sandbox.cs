@@ -23,6 +23,7 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
     public bool autoplay;
 
     private readonly SandboxHud hud = new();
+    private SandboxFlow? flow;
     private PressStarter? starter;
     private Action<int>? onHp, onCombo;
     private Action<float>? onProgress;
@@ -70,28 +71,37 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (level < 0) throw new ArgumentOutOfRangeException(nameof(level), level, "A level number is 1 or more (0 keeps the stored one).");
-        TakeOverScene(engine);
+        var flow = TakeOverScene(engine);
         var go = new GameObject("Sandbox", engine);
         go.SetActive(false);
         var sandbox = go.AddComponent<Sandbox>();
         sandbox.level = level;
         sandbox.autoplay = autoplay;
+        sandbox.flow = flow;
         go.SetActive(true);
         if (autoplay && bot) sandbox.AttachBot();
         return sandbox;
     }
 
     /// <summary>
-    /// Readies the loaded game scene for playing without the screens: its own game flow goes before its first frame,
+    /// Readies the loaded game scene for playing without the screens: its own game flow goes before its first frame
+    /// and a <see cref="SandboxFlow"/> takes its place (the one already there when the scene was taken over before),
     /// and a tuning record is added when the scene came without the first scene that brings one.
     /// </summary>
-    public static void TakeOverScene(Engine engine)
+    /// <returns>The flow the gameplay now calls.</returns>
+    public static SandboxFlow TakeOverScene(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var flows = new List<GameMain>();
         engine.Scenes.FindObjectsOfType(flows);
-        foreach (var flow in flows) GameObject.Destroy(flow.GameObject);
+        SandboxFlow? standIn = null;
+        foreach (var flow in flows)
+        {
+            if (flow is SandboxFlow own) standIn = own;
+            else GameObject.Destroy(flow.GameObject);
+        }
         if (SimpleConfig.Instance is null) new GameObject("SimpleConfig", engine).AddComponent<SimpleConfig>();
+        return standIn ?? new GameObject("SandboxFlow", engine).AddComponent<SandboxFlow>();
     }
 
     /// <summary>Lets a bot play every level from now on (with <see cref="autoplay"/>, only the one).</summary>
@@ -112,8 +122,9 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
         onCombo = OnComboChange;
         model.OnHpChange += onHp;
         model.OnComboChange += onCombo;
-        GameFlowHooks.Win = Win;
-        GameFlowHooks.ShowGuide = ShowGuide;
+        flow ??= TakeOverScene(Engine);
+        flow.Won += Win;
+        flow.GuideShown += ShowGuide;
         onProgress = p => Progress = p;
         onHit = OnHit;
         var events = Kiln.EventManager.Instance;
@@ -141,7 +152,11 @@ public sealed class Sandbox : Behaviour, ILevelBotStage
         var events = Kiln.EventManager.Instance;
         if (onProgress is not null) events.RemoveEvent(EventDefine.LevelGrameProgressEvent, onProgress);
         if (onHit is not null) events.RemoveEvent(EventDefine.LevelHitInteractionEvent, onHit);
-        if (GameFlowHooks.Win == (Action)Win) GameFlowHooks.Reset();
+        if (flow is not null)
+        {
+            flow.Won -= Win;
+            flow.GuideShown -= ShowGuide;
+        }
     }
 
     protected override void Update()

@@ -10,8 +10,13 @@ using Hearth;
 /// (<see cref="Lose"/>, also from <see cref="OnHpChange"/> at zero) → Start (<see cref="Continue"/> after a win,
 /// <see cref="Restart"/> after a loss or <see cref="Abandon"/>). The guide overlays Playing from
 /// <see cref="ShowGuide"/> until its panel closes.
+/// <para>
+/// The gameplay calls back into the flow through <see cref="Instance"/> alone (<see cref="Win"/>, <see cref="ShowGuide"/>).
+/// A scene played without the screens (the level sandbox, tests) puts its own flow there: a class derived from this
+/// one that takes over <see cref="Instance"/> with <see cref="TakeOverFlow"/> when it wakes and answers those two.
+/// </para>
 /// </remarks>
-public sealed class GameMain : Behaviour
+public class GameMain : Behaviour
 {
     private static GameMain? instance;
 
@@ -37,9 +42,12 @@ public sealed class GameMain : Behaviour
     /// <summary>The level stands still under the pause menu.</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>Makes this the running flow that <see cref="Instance"/> answers.</summary>
+    protected void TakeOverFlow() => instance = this;
+
     protected override void Awake()
     {
-        instance = this;
+        TakeOverFlow();
         onHpChange = OnHpChange;
         onComboChange = OnComboChange;
         // The first use makes the level model, which reads the stored level and diamonds.
@@ -104,7 +112,7 @@ public sealed class GameMain : Behaviour
     }
 
     /// <summary>The trophy is taken: the HUD closes and the win screen opens; its opening credits the diamonds.</summary>
-    public void Win()
+    public virtual void Win()
     {
         LeaveLevel();
         UIMaker.Instance.ShowPanel<WinPanel>(EUIName.Win, panelOpenCallback: static _ => LevelModel.Instance.SaveScore());
@@ -229,7 +237,8 @@ public sealed class GameMain : Behaviour
         EventDispatch.LevelNewGame();
     }
 
-    public void ShowGuide(EGuideType guideType)
+    /// <summary>A bad role carrying a guide came near: the guide's start is announced and its panel opens over the level.</summary>
+    public virtual void ShowGuide(EGuideType guideType)
     {
         EventDispatch.LevelShowGuide(guideType, true);
         UIMaker.Instance.ShowPanel<GuidePanel>(EUIName.Guide, new GuidePanelOpenEventArgs(guideType),

@@ -249,8 +249,7 @@ public sealed class GamePlay : Behaviour
 
     private void OnTrophy()
     {
-        if (GameMain.Instance is { } flow) flow.Win();
-        else GameFlowHooks.Win?.Invoke();
+        GameMain.Instance?.Win();
     }
 
     private void Fail()

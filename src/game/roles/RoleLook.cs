@@ -7,8 +7,8 @@ public enum ERoleLook { Fan = 0, AntiFan = 1, BadRole = 2 }
 /// <summary>
 /// Dresses a character from a set of looks: skin tone, hair colour and cut, shirt, trousers and build, picked by
 /// its own <see cref="Seed"/> (the level file gives each character one), so every run of a level shows the same
-/// crowd and nothing is drawn from the game's random source. A bad role's top takes the colour of its hazard, so
-/// a carrier tells what it holds before the hazard is made out. Only the drawn parts change: no volume the hand
+/// crowd and nothing is drawn from the game's random source. A bad role's top takes the colour its carrier is given
+/// (<see cref="CarrierTop"/>, from its hazard's row), so a carrier tells what it holds before the hazard is made out. Only the drawn parts change: no volume the hand
 /// touches moves or grows.
 /// </summary>
 public sealed class RoleLook : Behaviour
@@ -31,8 +31,14 @@ public sealed class RoleLook : Behaviour
     private static readonly Color[] AntiFanTops = [Hex(0x26262E), Hex(0x5A1F33), Hex(0x33402A), Hex(0x3F2E57)];
     private static readonly Color[] DarkLegs = [Hex(0x22242C), Hex(0x3A3236), Hex(0x2C3440)];
 
-    /// <summary>The colour of a bad role's top for its hazard, by <see cref="EBadRoleItem"/> value.</summary>
-    private static readonly Color[] HazardTops = [Hex(0x3A3A4A), Hex(0x5B6470), Hex(0x2F7D3A), Hex(0x8E1F2A), Hex(0xC9A227), Hex(0x6B4A2B)];
+    /// <summary>A bad role's top when nothing gives it one.</summary>
+    private static readonly Color PlainCarrierTop = Hex(0x3A3A4A);
+
+    /// <summary>
+    /// The top a <see cref="ERoleLook.BadRole"/> wears, given by what it carries before it is dressed (the bad role
+    /// sets it when it wakes); null wears a plain dark grey.
+    /// </summary>
+    public Color? CarrierTop { get; set; }
 
     // Widths of the body and the hair's height and length: slight, stocky, tall hair, short crop, long hair.
     private static readonly (float Body, float HairHeight, float HairLength)[] Builds =
@@ -64,9 +70,9 @@ public sealed class RoleLook : Behaviour
                 (topColour, legColour) = (AntiFanTops[top], DarkLegs[legs]);
                 break;
             default:
-                top = GetComponent<LevelBadRole>() is { } bad && (int)bad.Item is >= 0 and var i && i < HazardTops.Length ? i : 0;
+                top = CarrierTop is null ? 0 : 1;
                 legs = Pick(ref bits, DarkLegs.Length);
-                (topColour, legColour) = (HazardTops[top], DarkLegs[legs]);
+                (topColour, legColour) = (CarrierTop ?? PlainCarrierTop, DarkLegs[legs]);
                 break;
         }
         Picked = (skin, hair, top, legs, build);

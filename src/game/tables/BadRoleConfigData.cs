@@ -1,6 +1,10 @@
 using System.Numerics;
+using Hearth;
 
-/// <summary>One row of the hazard table: where the hazard sits, its template and the bad role's two triggers.</summary>
+/// <summary>
+/// One row of the hazard table: where the hazard sits, its template, the bad role's two triggers and the colour its
+/// carrier wears.
+/// </summary>
 public sealed class BadRoleConfigData
 {
     public readonly EBadRoleItem Item;
@@ -20,7 +24,20 @@ public sealed class BadRoleConfigData
     /// <summary>Trigger of the action; empty for none.</summary>
     public readonly string Begin;
 
-    public BadRoleConfigData(EBadRoleItem item, Vector3 localPos, int mountPoint, string itemName, string idle, string begin)
+    /// <summary>The colour of the carrier's top, so a player tells what a bad role holds before the hazard is made out.</summary>
+    public readonly Color CarrierTop;
+
+    /// <summary>The carrier's top when a row gives none: a plain dark grey.</summary>
+    public const int DefaultCarrierTop = 0x3A3A4A;
+
+    /// <param name="item">The hazard.</param>
+    /// <param name="localPos">Its place under the mount point.</param>
+    /// <param name="mountPoint">The mount point's index; -1 for none.</param>
+    /// <param name="itemName">The template's name.</param>
+    /// <param name="idle">The holding pose's trigger.</param>
+    /// <param name="begin">The action's trigger.</param>
+    /// <param name="carrierTop">The carrier's top as 0xRRGGBB.</param>
+    public BadRoleConfigData(EBadRoleItem item, Vector3 localPos, int mountPoint, string itemName, string idle, string begin, int carrierTop = DefaultCarrierTop)
     {
         ArgumentNullException.ThrowIfNull(itemName);
         ArgumentNullException.ThrowIfNull(idle);
@@ -31,6 +48,7 @@ public sealed class BadRoleConfigData
         ItemName = itemName;
         Idle = idle;
         Begin = begin;
+        CarrierTop = new Color(((carrierTop >> 16) & 0xFF) / 255f, ((carrierTop >> 8) & 0xFF) / 255f, (carrierTop & 0xFF) / 255f);
     }
 
     public override string ToString() => $"{Item}: \"{ItemName}\" at mount {MountPoint} {LocalPos}, \"{Idle}\" / \"{Begin}\"";

@@ -16,7 +16,6 @@ internal sealed class AssetWorld : IDisposable
     public AssetWorld()
     {
         ProcessState.Reset();
-        GameFlowHooks.Reset();
         Host = GameBoot.Headless(GameBoot.Options(dir.Path, AssetsRoot), scene: null);
         Engine.Log.Written += (level, message) => Log.Add((level, message));
     }
@@ -41,10 +40,10 @@ internal sealed class AssetWorld : IDisposable
     public void LoadMain()
     {
         Engine.Scenes.LoadScene("Scenes/Main");
-        global::Sandbox.TakeOverScene(Engine);
+        var flow = global::Sandbox.TakeOverScene(Engine);
         Kiln.SoundVibrationManager.Instance.Init();
-        GameFlowHooks.Win = () => Flow.Add("win");
-        GameFlowHooks.ShowGuide = type => Flow.Add($"guide {type}");
+        flow.Won += () => Flow.Add("win");
+        flow.GuideShown += type => Flow.Add($"guide {type}");
         Hand.OnHitInteraction += (at, kind) => Hits.Add((kind, at));
     }
 
@@ -99,7 +98,6 @@ internal sealed class AssetWorld : IDisposable
 
     public void Dispose()
     {
-        GameFlowHooks.Reset();
         ProcessState.Reset();
         Host.Dispose();
         dir.Dispose();

@@ -18,7 +18,6 @@ internal sealed class GameplayWorld : IDisposable
     public GameplayWorld(bool loadScene = true, int width = 540, int height = 960, int level = 1, Action<Settings>? settings = null)
     {
         ProcessState.Reset();
-        GameFlowHooks.Reset();
         Host = GameBoot.Headless(GameBoot.Options(dir.Path, FixturesRoot), scene: null, width, height);
         Engine.Log.Written += (lvl, message) => Log.Add((lvl, message));
         Engine.Settings.SetInt(LevelModel.levelIndexKey, level);
@@ -27,8 +26,9 @@ internal sealed class GameplayWorld : IDisposable
         Engine.Scenes.LoadScene("Scenes/Gameplay");
         // The framework's start-up does this before any level exists.
         Kiln.SoundVibrationManager.Instance.Init();
-        GameFlowHooks.Win = () => Flow.Add("win");
-        GameFlowHooks.ShowGuide = type => Flow.Add($"guide {type}");
+        var flow = new GameObject("Flow", Engine).AddComponent<SandboxFlow>();
+        flow.Won += () => Flow.Add("win");
+        flow.GuideShown += type => Flow.Add($"guide {type}");
         var model = LevelModel.Instance;
         model.OnHpChange += hp =>
         {
@@ -96,7 +96,6 @@ internal sealed class GameplayWorld : IDisposable
 
     public void Dispose()
     {
-        GameFlowHooks.Reset();
         ProcessState.Reset();
         Host.Dispose();
         dir.Dispose();

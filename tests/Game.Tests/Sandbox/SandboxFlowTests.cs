@@ -28,6 +28,20 @@ public sealed class SandboxFlowTests
     }
 
     [Fact]
+    public void The_sandbox_flow_takes_the_game_flows_place_once_and_the_game_flow_is_gone()
+    {
+        using var w = new SandboxWorld(level: 1);
+        var flow = Assert.IsType<SandboxFlow>(GameMain.Instance);
+        w.Host.RunFrames(1);
+        var flows = new List<GameMain>();
+        w.Engine.Scenes.FindObjectsOfType(flows);
+        Assert.Equal([flow], flows);
+        // Taken over again (a level tool reloading the scene), it keeps the flow the sandbox listens to.
+        Assert.Same(flow, global::Sandbox.TakeOverScene(w.Engine));
+        Assert.False(GameMain.Instance!.IsPlaying);
+    }
+
+    [Fact]
     public void A_lost_level_is_recorded_as_failed_built_again_and_played_again_as_a_restart()
     {
         using var w = new SandboxWorld(level: 3);

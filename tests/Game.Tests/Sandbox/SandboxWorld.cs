@@ -18,7 +18,6 @@ internal sealed class SandboxWorld : IDisposable
     public SandboxWorld(int level = 1, bool autoplay = false)
     {
         ProcessState.Reset();
-        GameFlowHooks.Reset();
         DataDirectory = dir.Path;
         Host = GameBoot.Headless(GameBoot.Options(DataDirectory, AssetsRoot), GameBoot.MainScene);
         Sandbox = global::Sandbox.Create(Engine, level, autoplay);
@@ -72,7 +71,6 @@ internal sealed class SandboxWorld : IDisposable
 
     public void Dispose()
     {
-        GameFlowHooks.Reset();
         ProcessState.Reset();
         Host.Dispose();
         dir.Dispose();

@@ -41,6 +41,8 @@ public sealed class LevelBadRole : Behaviour
         parentList.Clear();
         foreach (var name in MountPointNames) parentList.Add(SceneObjects.Child(Transform, name));
         configData = BadRoleConfigDataMgr.GetConfig(Item);
+        // Before the look dresses the figure on its first frame.
+        if (configData is not null && GetComponent<RoleLook>() is { } look) look.CarrierTop = configData.CarrierTop;
     }
 
     protected override void Start()
@@ -69,8 +71,7 @@ public sealed class LevelBadRole : Behaviour
         isCatched = true;
         if (PreparatoryAction) Begin();
         if (guideType == EGuideType.None) return;
-        if (GameMain.Instance is { } flow) flow.ShowGuide(guideType);
-        else GameFlowHooks.ShowGuide?.Invoke(guideType);
+        GameMain.Instance?.ShowGuide(guideType);
     }
 
     /// <summary>Starts the action.</summary>
