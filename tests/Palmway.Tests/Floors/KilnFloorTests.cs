@@ -24,21 +24,21 @@ public class KilnFloorTests
         ]);
 
     [Fact]
-    public void The_framework_source_binds()
-    {
-        Assert.Empty(Graph.Value.CompileErrors);
-        Assert.NotEmpty(Graph.Value.References);
-    }
+    public void The_framework_source_binds_so_every_name_is_seen() =>
+        Assert.True(Graph.Value.CompileErrors.Count == 0, string.Join("\n", Graph.Value.CompileErrors));
 
     [Fact]
     public void No_folder_names_one_above_it()
     {
-        Assert.Empty(KilnFloors.Breaches(Graph.Value));
+        Assert.NotEmpty(Graph.Value.References);
+        var breaches = KilnFloors.Breaches(Graph.Value);
+        Assert.True(breaches.Count == 0, "Names that point up:\n" + string.Join("\n", breaches));
     }
 
     [Fact]
     public void Every_exception_is_still_used()
     {
-        Assert.Empty(KilnFloors.UnusedExceptions(Graph.Value));
+        var unused = KilnFloors.UnusedExceptions(Graph.Value);
+        Assert.True(unused.Count == 0, "Exceptions no name uses any more:\n" + string.Join("\n", unused));
     }
 }
