@@ -10,14 +10,14 @@ namespace Hearth.Raylib;
 /// </summary>
 internal static class FontFile
 {
-    private const uint TrueType = 0x00010000, AppleTrueType = 0x74727565 /* true */, OpenType = 0x4F54544F /* OTTO */;
+    private const uint TrueType = 0x00010000, TrueTypeTagged = 0x74727565 /* true */, OpenType = 0x4F54544F /* OTTO */;
     private const int HeaderSize = 12, RecordSize = 16;
 
     public static bool Readable(ReadOnlySpan<byte> file)
     {
         if (file.Length < HeaderSize) return false;
         var tag = BinaryPrimitives.ReadUInt32BigEndian(file);
-        if (tag is not (TrueType or AppleTrueType or OpenType)) return false;
+        if (tag is not (TrueType or TrueTypeTagged or OpenType)) return false;
         int tables = BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
         if (tables == 0 || HeaderSize + (long)tables * RecordSize > file.Length) return false;
         for (var i = 0; i < tables; i++)

@@ -288,7 +288,7 @@ public static class Program
     {
         var go = new GameObject("FPS", engine);
         go.AddComponent<Kiln.ShowFPS>();
-        go.DontDestroyOnLoad();
+        go.KeepAlive();
     }
 
     /// <summary>The scene <see cref="Boot"/> boots into for <paramref name="cl"/>.</summary>

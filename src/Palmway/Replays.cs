@@ -57,7 +57,7 @@ internal static class Replays
     private static readonly string[] DataFiles =
         ["settings.json", "palmway.log", "palmway.1.log", Kiln.SDK.SdkSettings.FileName, DataFolderLock.LockFileName, DataFolderLock.OwnerFileName];
 
-    private static readonly string[] DataFilePrefixes = ["settings.json.", Kiln.SDK.GameAnalytics.FileName, Kiln.SDK.SocialNetwork.FileName];
+    private static readonly string[] DataFilePrefixes = ["settings.json.", Kiln.SDK.AnalyticsService.FileName, Kiln.SDK.SocialNetwork.FileName];
 
     private static bool IsDataFile(string name, StringComparison comparison)
     {

@@ -5,35 +5,8 @@ using SoundForge;
 var check = args.Contains("--check");
 var folder = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? DefaultFolder();
 
-// Name, recipe, peak level in dBFS (interface sounds quieter than hits).
-var effects = new List<(string Name, Func<Track> Make, double Peak)>
-{
-    ("UIButton", Sounds.UIButton, -6),
-    ("diamond", Sounds.Diamond, -4),
-    ("clap", Sounds.Clap, -3),
-    ("slap", Sounds.Slap, -3),
-    ("thud", Sounds.Thud, -4),
-    ("hit_Anvil", Sounds.Anvil, -3),
-    ("hit_Cactus", Sounds.Cactus, -3),
-    ("hit_Katana", Sounds.Katana, -3),
-    ("hit_Mosquito_Racket", Sounds.MosquitoRacket, -4),
-    ("hit_Shit", Sounds.Dung, -3),
-    ("combo_break", Sounds.ComboBreak, -6),
-    ("trophy", Sounds.Trophy, -4),
-    ("guide", Sounds.Guide, -6),
-    ("win", Sounds.Win, -3),
-    ("lose", Sounds.Lose, -8),
-};
-for (var i = 0; i < Sounds.ComboNotes.Length; i++)
-{
-    var step = i;
-    effects.Add(($"combo_{i + 1}", () => Sounds.ComboStep(step), -6));
-}
-for (var i = 0; i < 8; i++)
-{
-    var step = i;
-    effects.Add(($"diamond_tick_{i + 1}", () => Sounds.DiamondTick(step), -9));
-}
+// Every recipe in Sounds.cs marked as an effect, with its name and peak level (interface sounds quieter than hits).
+var effects = Effect.All(typeof(Sounds));
 
 // The music: stereo IMA ADPCM at half the effects' rate (a quarter of the bytes of 16-bit samples, and half again).
 (string Name, Song Song, double Peak)[] music =

@@ -1,6 +1,10 @@
 namespace SoundForge;
 
-/// <summary>The game's short sounds: interface clicks, pickups, hits and the result stings.</summary>
+/// <summary>
+/// The game's short sounds: interface clicks, pickups, hits and the result stings. Each recipe marked
+/// <see cref="EffectAttribute"/> is a file in assets/Audio (a name and a peak: about −3 dBFS for a hit, −6 or quieter
+/// for an interface sound); the generator makes every marked recipe and nothing else.
+/// </summary>
 internal static class Sounds
 {
     private static readonly Partial[] Pure = [new(1, 1)];
@@ -11,6 +15,7 @@ internal static class Sounds
     /// <summary>Equal-tempered pitch of a MIDI note number (69 = A4 = 440 Hz).</summary>
     public static double Hz(int midi) => 440 * Math.Pow(2, (midi - 69) / 12.0);
 
+    [Effect("UIButton", -6)]
     public static Track UIButton()
     {
         var t = new Track(0.09);
@@ -19,6 +24,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("diamond", -4)]
     public static Track Diamond()
     {
         var t = new Track(0.65);
@@ -28,6 +34,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("clap", -3)]
     public static Track Clap()
     {
         var t = new Track(0.28);
@@ -41,6 +48,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("slap", -3)]
     public static Track Slap()
     {
         var t = new Track(0.3);
@@ -50,6 +58,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("hit_Anvil", -3)]
     public static Track Anvil()
     {
         var t = new Track(1.3);
@@ -61,6 +70,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("hit_Cactus", -3)]
     public static Track Cactus()
     {
         var t = new Track(0.5);
@@ -77,6 +87,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("hit_Katana", -3)]
     public static Track Katana()
     {
         var t = new Track(0.95);
@@ -89,6 +100,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("hit_Mosquito_Racket", -4)]
     public static Track MosquitoRacket()
     {
         var t = new Track(0.6);
@@ -106,6 +118,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("hit_Shit", -3)]
     public static Track Dung()
     {
         var t = new Track(0.45);
@@ -115,6 +128,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("win", -3)]
     public static Track Win()
     {
         var t = new Track(1.7);
@@ -127,6 +141,7 @@ internal static class Sounds
         return t;
     }
 
+    [Effect("lose", -8)]
     public static Track Lose()
     {
         var t = new Track(1.9);
@@ -138,6 +153,7 @@ internal static class Sounds
     }
 
     /// <summary>A body landing: a low thump and the dull slap of cloth on the ground.</summary>
+    [Effect("thud", -4)]
     public static Track Thud()
     {
         var t = new Track(0.4);
@@ -150,6 +166,7 @@ internal static class Sounds
     public static readonly int[] ComboNotes = [72, 74, 76, 79, 81, 84, 86, 88]; // C5 D5 E5 G5 A5 C6 D6 E6
 
     /// <summary>Combo step <paramref name="step"/> (0 = the first): a bright plucked note with a fifth above, higher each step.</summary>
+    [Effect("combo", -6, Steps = 8)] // one per note of ComboNotes
     public static Track ComboStep(int step)
     {
         var t = new Track(0.35);
@@ -160,6 +177,7 @@ internal static class Sounds
     }
 
     /// <summary>A streak broken: a soft falling "bwow".</summary>
+    [Effect("combo_break", -6)]
     public static Track ComboBreak()
     {
         var t = new Track(0.5);
@@ -169,6 +187,7 @@ internal static class Sounds
     }
 
     /// <summary>One diamond landing in the counter: a tiny glassy tick, a little higher for each of the first eight.</summary>
+    [Effect("diamond_tick", -9, Steps = 8)]
     public static Track DiamondTick(int step)
     {
         var t = new Track(0.12);
@@ -178,6 +197,7 @@ internal static class Sounds
     }
 
     /// <summary>The hand closing on the trophy: a rising sweep into a bright metal ring.</summary>
+    [Effect("trophy", -4)]
     public static Track Trophy()
     {
         var t = new Track(1.1);
@@ -189,6 +209,7 @@ internal static class Sounds
     }
 
     /// <summary>The press guide appearing: a soft rising two-note chime.</summary>
+    [Effect("guide", -6)]
     public static Track Guide()
     {
         var t = new Track(0.8);

@@ -74,7 +74,7 @@ public sealed class GameObject
     internal void SetActiveSilently(bool value) => activeSelf = value;
 
     /// <summary>Keeps this object (its root, really) alive when a new scene replaces the active one.</summary>
-    public void DontDestroyOnLoad() => Engine.Scenes.KeepAlive(this);
+    public void KeepAlive() => Engine.Scenes.KeepAlive(this);
 
     /// <summary>Marks this tree active in the hierarchy where it should be, running no hook; the caller wakes it.</summary>
     internal void MarkActiveWithoutHooks()

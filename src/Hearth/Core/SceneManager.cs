@@ -11,7 +11,7 @@ public sealed class SceneManager
     {
         this.engine = engine;
         Active = new Scene("Untitled", null);
-        KeepAliveScene = new Scene("DontDestroyOnLoad", null);
+        KeepAliveScene = new Scene("KeepAlive", null);
     }
 
     public Scene Active { get; private set; }

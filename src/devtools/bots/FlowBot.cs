@@ -57,7 +57,7 @@ public sealed class FlowBot : Behaviour, ILevelBotStage
     {
         ArgumentNullException.ThrowIfNull(engine);
         var go = new GameObject("FlowBot", engine);
-        go.DontDestroyOnLoad();
+        go.KeepAlive();
         var bot = go.AddComponent<FlowBot>();
         bot.levelsToPlay = Math.Max(0, levelsToPlay);
         return bot;

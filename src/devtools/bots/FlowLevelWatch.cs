@@ -34,7 +34,7 @@ public sealed class FlowLevelWatch : Behaviour
     {
         ArgumentNullException.ThrowIfNull(engine);
         var go = new GameObject("FlowLevelWatch", engine);
-        go.DontDestroyOnLoad();
+        go.KeepAlive();
         return go.AddComponent<FlowLevelWatch>();
     }
 

@@ -24,7 +24,7 @@ public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSin
                 var go = new GameObject(typeof(T).Name, engine);
                 // Built inactive so the component's Awake already finds itself as the instance.
                 go.SetActive(false);
-                go.DontDestroyOnLoad();
+                go.KeepAlive();
                 instance = go.AddComponent<T>();
                 go.SetActive(true);
             }

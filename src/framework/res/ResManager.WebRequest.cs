@@ -47,8 +47,19 @@ public sealed partial class ResManager
     {
         if (request is null) return false;
         if (request.Error is null) return true;
-        Engine.Current?.Log.Warning($"Web request GET {PathOf(request.Url)} failed: {Kiln.SDK.AdConfigHelper.WithoutAddress(request.Error, request.Url)}");
+        Engine.Current?.Log.Warning($"Web request GET {PathOf(request.Url)} failed: {WithoutAddress(request.Error, request.Url)}");
         return false;
+    }
+
+    /// <summary>
+    /// A network error without the host and port it could not reach, which it names and which are settings; every
+    /// web request of the framework reports its errors through this.
+    /// </summary>
+    internal static string WithoutAddress(string error, string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return error;
+        return error.Replace(uri.Authority, "the server", StringComparison.OrdinalIgnoreCase)
+            .Replace(uri.Host, "the server", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The path of an address, as the log names a request: the host and port are settings.</summary>

@@ -3,6 +3,7 @@ using System.Collections;
 using System.Text;
 using System.Text.Json;
 using Hearth;
+using Kiln.Res;
 
 namespace Kiln.SDK;
 
@@ -99,16 +100,8 @@ public static partial class AdConfigHelper
             yield break;
         }
         yield return request;
-        if (request.Error is { } error) callBack?.Invoke(false, WithoutAddress(error, url));
+        if (request.Error is { } error) callBack?.Invoke(false, ResManager.WithoutAddress(error, url));
         else callBack?.Invoke(true, request.Text);
-    }
-
-    // Network errors name the host and port they could not reach; those are settings.
-    internal static string WithoutAddress(string error, string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return error;
-        return error.Replace(uri.Authority, "the server", StringComparison.OrdinalIgnoreCase)
-            .Replace(uri.Host, "the server", StringComparison.OrdinalIgnoreCase);
     }
 
     public static void OnDownloadAdConfig(bool isOk, string data)

@@ -17,12 +17,12 @@ public sealed class LocalDataSdk : AbstractDataSdk
 
     public override void InitSDK(Action onInitComplete)
     {
-        GameAnalytics.Initialize();
+        AnalyticsService.Initialize();
         onInitComplete();
     }
 
-    public override void LogEvent(string eventName) => GameAnalytics.NewSdkEvent(eventName, null, null);
+    public override void LogEvent(string eventName) => AnalyticsService.NewSdkEvent(eventName, null, null);
 
     public override void LogEvent(string eventName, float? valueToSum, IDictionary<string, string>? eventData) =>
-        GameAnalytics.NewSdkEvent(eventName, valueToSum, eventData);
+        AnalyticsService.NewSdkEvent(eventName, valueToSum, eventData);
 }

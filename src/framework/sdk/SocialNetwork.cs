@@ -18,10 +18,10 @@ public static class SocialNetwork
 
     /// <summary>
     /// Initialises (on the desktop at once, so <paramref name="onInitComplete"/> is called before this returns);
-    /// a second call only calls back. <paramref name="onHideUnity"/> would be told when the service's own screens
-    /// cover the game, which never happens here. Records sent before it follow its "init" line.
+    /// a second call only calls back. <paramref name="onVisibilityChange"/> would be told when the service's own
+    /// screens cover the game, which never happens here. Records sent before it follow its "init" line.
     /// </summary>
-    public static void Init(Action? onInitComplete = null, Action<bool>? onHideUnity = null, string? dataFolder = null)
+    public static void Init(Action? onInitComplete = null, Action<bool>? onVisibilityChange = null, string? dataFolder = null)
     {
         if (!log.IsOpen) log.Open(dataFolder, JsonLinesLog.Line("init", 0, static (_, _) => { }));
         onInitComplete?.Invoke();

@@ -80,7 +80,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
         panelDict = [];
         neverDict = [];
         uiLayerDict = [];
-        GameObject.DontDestroyOnLoad();
+        GameObject.KeepAlive();
         UICamera = Require<Camera>("UICamera");
         RootCanvas = Require<Canvas>("Canvas");
         RootCanvasScaler = Require<CanvasScaler>("Canvas");

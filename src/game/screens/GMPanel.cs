@@ -6,7 +6,7 @@ using Kiln;
 /// The tester's panel: every row of the level table as a button (which does nothing), and the hand's forward speed
 /// to read and change while playing. Nothing in the game opens it; <see cref="GMPanelHotkey"/> does, on F1.
 /// </summary>
-public class GMPanel : PanelBase
+public class GMPanel : BoundPanel
 {
     private GameObject prefab = null!;
     private Transform parent = null!;
@@ -14,16 +14,13 @@ public class GMPanel : PanelBase
     private List<LevelConfigData> levelList = [];
     private PlayerMovePart? movePart;
     private float lastSpeed;
-    private bool bound;
 
 
     public float LastSpeed => lastSpeed;
 
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.GM, Bind);
-
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.GM);
 
-    private void Bind()
+    protected override void Bind()
     {
         prefab = FindGameObject("Prefab");
         Find<Text>("Prefab/Text");
@@ -36,13 +33,8 @@ public class GMPanel : PanelBase
         prefab.SetActive(false);
     }
 
-    public override void OnData(PanelOpenEventArgs? args)
+    protected override void OnOpened(PanelOpenEventArgs? args)
     {
-        if (!bound)
-        {
-            LayoutBinding.Refuse(this);
-            return;
-        }
         CreateLevelList();
         ShowCurrSpeed();
     }

@@ -20,7 +20,7 @@ public sealed class GMPanelHotkey : Behaviour
         }
         active = this;
         // It sits in the first scene beside the UI root and, like it, lives on through the scenes that follow.
-        GameObject.DontDestroyOnLoad();
+        GameObject.KeepAlive();
     }
 
     protected override void OnDestroy()

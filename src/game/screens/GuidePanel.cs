@@ -5,45 +5,31 @@ using Kiln;
 /// The overlay that teaches pressing: an animated hand over a shrinking ring, until the player presses (it closes in
 /// that frame) or a hit happens (it closes one frame later). Closing runs the flow's callback, which ends the guide.
 /// </summary>
-public class GuidePanel : PanelBase
+public class GuidePanel : BoundPanel
 {
     private bool isShowGuide;
     private PressGuideView pressGuide = null!;
     private IGuideView? currGuideView;
-    private bool bound;
     private readonly Action<LevelHitInteractionData> onHit;
 
     public GuidePanel() => onHit = OnLevelHitInteraction;
 
     public bool IsShowGuide => isShowGuide;
 
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Guide, Bind);
-
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Guide);
 
-    private void Bind()
+    protected override void Bind()
     {
         pressGuide = LayoutBinding.Checked(AddSubView<PressGuideView>("Center/Press"), "Center/Press");
         pressGuide.Hide();
     }
 
-    public override void RegisterEvent()
-    {
-        if (bound) EventManager.Instance.RegisterEvent(EventDefine.LevelHitInteractionEvent, onHit);
-    }
+    protected override void Subscribe() => EventManager.Instance.RegisterEvent(EventDefine.LevelHitInteractionEvent, onHit);
 
-    public override void UnregisterEvent()
-    {
-        if (bound) EventManager.Instance.RemoveEvent(EventDefine.LevelHitInteractionEvent, onHit);
-    }
+    protected override void Unsubscribe() => EventManager.Instance.RemoveEvent(EventDefine.LevelHitInteractionEvent, onHit);
 
-    public override void OnData(PanelOpenEventArgs? args)
+    protected override void OnOpened(PanelOpenEventArgs? args)
     {
-        if (!bound)
-        {
-            LayoutBinding.Refuse(this);
-            return;
-        }
         if (args is GuidePanelOpenEventArgs { guideType: EGuideType.PRESS }) ShowPress();
         else Close();
     }

@@ -6,18 +6,15 @@ using Kiln;
 /// next key and binds it, unless another action has it (then a message says which). Defaults puts them all back;
 /// Done (Enter, Esc while not waiting) closes.
 /// </summary>
-public class KeysPanel : PanelBase
+public class KeysPanel : BoundPanel
 {
     private readonly Text[] keyTexts = new Text[KeyBindings.Count];
     private Text txtMessage = null!;
     private KeyAction? waiting;
-    private bool bound;
-
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Keys, Bind);
 
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Keys);
 
-    private void Bind()
+    protected override void Bind()
     {
         for (var i = 0; i < keyTexts.Length; i++)
         {
@@ -30,13 +27,8 @@ public class KeysPanel : PanelBase
         FindButton("Box/DoneBtn", OnBtnDone).WithClickSound();
     }
 
-    public override void OnData(PanelOpenEventArgs? args)
+    protected override void OnOpened(PanelOpenEventArgs? args)
     {
-        if (!bound)
-        {
-            LayoutBinding.Refuse(this);
-            return;
-        }
         txtMessage.Content = "";
         ShowKeys();
     }

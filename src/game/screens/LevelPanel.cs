@@ -6,7 +6,7 @@ using Kiln;
 /// combo and an emoji thrown up from every hit. It keeps no game state: it shows the level model when it opens and
 /// the game events while it is open.
 /// </summary>
-public class LevelPanel : PanelBase
+public class LevelPanel : BoundPanel
 {
     private DiamondView diamondView = null!;
     private LevelHpView hpView = null!;
@@ -22,7 +22,6 @@ public class LevelPanel : PanelBase
     private Color colorCombo;
     private float yPos;
     private Sequence comboSeq;
-    private bool bound;
 
     private readonly Action<float> onProgress;
     private readonly Action<int> onHpChange;
@@ -37,11 +36,9 @@ public class LevelPanel : PanelBase
         onHit = OnLevelHitInteraction;
     }
 
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Level, Bind);
-
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Level);
 
-    private void Bind()
+    protected override void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
         hpView = LayoutBinding.Checked(AddSubView<LevelHpView>("HP"), "HP");
@@ -63,13 +60,8 @@ public class LevelPanel : PanelBase
         imgWorth.Color = Color.White.WithAlpha(0f);
     }
 
-    public override void OnData(PanelOpenEventArgs? args)
+    protected override void OnOpened(PanelOpenEventArgs? args)
     {
-        if (!bound)
-        {
-            LayoutBinding.Refuse(this);
-            return;
-        }
         diamondView.SetNum(LevelModel.Instance.diamond);
         sliderProgress.Value = 0;
         ShowLevelLabel();
@@ -78,7 +70,7 @@ public class LevelPanel : PanelBase
     /// <summary>The level label in the current language; again when the language changes, with the combo's worth.</summary>
     public void ShowLevelLabel()
     {
-        if (!bound) return;
+        if (!IsBound) return;
         txtLevelId.Content = ScreenTexts.LevelLabel(LevelModel.Instance.LevelIndex);
         if (txtWorth.Content.Length == 0) return;
         txtWorth.Content = lastComboValue > 0
@@ -86,18 +78,16 @@ public class LevelPanel : PanelBase
             : ScreenTexts.ComboLost;
     }
 
-    public override void RegisterEvent()
+    protected override void Subscribe()
     {
-        if (!bound) return;
         EventManager.Instance.RegisterEvent(EventDefine.LevelGrameProgressEvent, onProgress);
         EventManager.Instance.RegisterEvent(EventDefine.LevelHpChangeEvent, onHpChange);
         EventManager.Instance.RegisterEvent(EventDefine.LevelComboChangeEvent, onComboChange);
         EventManager.Instance.RegisterEvent(EventDefine.LevelHitInteractionEvent, onHit);
     }
 
-    public override void UnregisterEvent()
+    protected override void Unsubscribe()
     {
-        if (!bound) return;
         EventManager.Instance.RemoveEvent(EventDefine.LevelGrameProgressEvent, onProgress);
         EventManager.Instance.RemoveEvent(EventDefine.LevelHpChangeEvent, onHpChange);
         EventManager.Instance.RemoveEvent(EventDefine.LevelComboChangeEvent, onComboChange);

@@ -6,27 +6,18 @@ using Kiln;
 /// The loading screen. Its bar does not measure loading: it eases to 70 % on its own and waits there until the
 /// main scene says it has started, then fills and the screen closes.
 /// </summary>
-public class LoadPanel : PanelBase
+public class LoadPanel : BoundPanel
 {
     private Slider slider = null!;
     private Tween sliderTween;
-    private bool bound;
 
     public float Progress => slider.Value;
 
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Load, () => slider = Find<Slider>("Slider"));
-
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Load);
 
-    public override void OnData(PanelOpenEventArgs? args)
-    {
-        if (!bound)
-        {
-            LayoutBinding.Refuse(this);
-            return;
-        }
-        ShowProgress();
-    }
+    protected override void Bind() => slider = Find<Slider>("Slider");
+
+    protected override void OnOpened(PanelOpenEventArgs? args) => ShowProgress();
 
     public void ShowProgress()
     {
@@ -38,7 +29,7 @@ public class LoadPanel : PanelBase
     public void SetFullAndClose()
     {
         if (sliderTween.IsActive) sliderTween.Kill();
-        if (bound) StartRoutine(FillAndClose());
+        if (IsBound) StartRoutine(FillAndClose());
         else Close();
     }
 

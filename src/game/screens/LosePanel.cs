@@ -2,7 +2,7 @@ using Hearth;
 using Kiln;
 
 /// <summary>The lose screen: the title fades in, then the next button, which only then works and restarts the level.</summary>
-public class LosePanel : PanelBase
+public class LosePanel : BoundPanel
 {
     private DiamondView diamondView = null!;
     private Button btnContinue = null!;
@@ -10,16 +10,13 @@ public class LosePanel : PanelBase
     private Image imgBtnContinue = null!;
     private Text txtBtnContinue = null!;
     private Text txtLevel = null!;
-    private bool bound;
     private Action enableButton = null!;
 
     public bool CanContinue => btnContinue.Enabled;
 
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Lose, Bind);
-
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Lose);
 
-    private void Bind()
+    protected override void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
         txtLevel = Find<Text>("LevelInfo");
@@ -30,13 +27,8 @@ public class LosePanel : PanelBase
         enableButton = () => btnContinue.Enabled = true;
     }
 
-    public override void OnData(PanelOpenEventArgs? args)
+    protected override void OnOpened(PanelOpenEventArgs? args)
     {
-        if (!bound)
-        {
-            LayoutBinding.Refuse(this);
-            return;
-        }
         // The counter would otherwise show whatever number its layout holds.
         diamondView.SetNum(LevelModel.Instance.diamond);
         txtLevel.Content = ScreenTexts.LevelLine(LevelModel.Instance.LevelIndex, GamePlay.Of(Engine)?.LevelTitleText);

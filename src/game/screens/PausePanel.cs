@@ -7,15 +7,12 @@ using Kiln;
 /// and pad Start resume. It runs while the
 /// game's time stands still, so nothing in it waits on game time.
 /// </summary>
-public class PausePanel : PanelBase
+public class PausePanel : BoundPanel
 {
-    private bool bound;
-
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Pause, Bind);
 
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Pause);
 
-    private void Bind()
+    protected override void Bind()
     {
         LayoutBinding.Checked(AddSubView<SoundToggle>("Box/SoundToggle"), "Box/SoundToggle");
         LayoutBinding.Checked(AddSubView<VibrationToggle>("Box/VibrationToggle"), "Box/VibrationToggle");
@@ -32,11 +29,6 @@ public class PausePanel : PanelBase
         FindButton("Box/LanguageBtn", OnBtnLanguage).WithClickSound();
         FindButton("Box/HomeBtn", OnBtnHome).WithClickSound();
         FindButton("Box/QuitBtn", OnBtnQuit).WithClickSound();
-    }
-
-    public override void OnData(PanelOpenEventArgs? args)
-    {
-        if (!bound) LayoutBinding.Refuse(this);
     }
 
     public void OnBtnResume() => GameMain.Instance?.Resume();

@@ -5,22 +5,19 @@ using Kiln;
 /// The screen between levels: the diamonds, the settings menu, and the play prompt that fades in. A press anywhere
 /// on the play area starts the level at once, on the press itself.
 /// </summary>
-public class StartPanel : PanelBase
+public class StartPanel : BoundPanel
 {
     private DiamondView diamondView = null!;
     private Image imgBtnPlay = null!;
     private Tween fadeTween;
     private Text txtLevel = null!;
-    private bool bound;
     private readonly Action onNewGame;
 
     public StartPanel() => onNewGame = ShowLevel;
 
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Start, Bind);
-
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Start);
 
-    private void Bind()
+    protected override void Bind()
     {
         LayoutBinding.Checked(AddSubView<SettingFoldMenuView>("Settings"), "Settings");
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
@@ -31,28 +28,17 @@ public class StartPanel : PanelBase
         FindButton("QuitBtn", OnBtnQuit).WithClickSound();
     }
 
-    public override void OnData(PanelOpenEventArgs? args)
+    protected override void OnOpened(PanelOpenEventArgs? args)
     {
-        if (!bound)
-        {
-            LayoutBinding.Refuse(this);
-            return;
-        }
         diamondView.SetNum(LevelModel.Instance.diamond);
         ShowLevel();
         BtnPlayShow();
     }
 
     // The level is built just after the screen opens; its title comes with it.
-    public override void RegisterEvent()
-    {
-        if (bound) EventManager.Instance.RegisterEvent(EventDefine.LevelNewGameEvent, onNewGame);
-    }
+    protected override void Subscribe() => EventManager.Instance.RegisterEvent(EventDefine.LevelNewGameEvent, onNewGame);
 
-    public override void UnregisterEvent()
-    {
-        if (bound) EventManager.Instance.RemoveEvent(EventDefine.LevelNewGameEvent, onNewGame);
-    }
+    protected override void Unsubscribe() => EventManager.Instance.RemoveEvent(EventDefine.LevelNewGameEvent, onNewGame);
 
     /// <summary>The level the play area starts: its number and its title.</summary>
     public void ShowLevel() =>

@@ -7,7 +7,7 @@ using Kiln;
 /// The win screen: the title zooms in, the reward shows as combo times diamonds per combo, a spray of diamonds flies
 /// into the counter, the counter counts up, and only then does the next button work.
 /// </summary>
-public class WinPanel : PanelBase
+public class WinPanel : BoundPanel
 {
     private DiamondView diamondView = null!;
     private RectTransform rectTitle = null!;
@@ -20,7 +20,6 @@ public class WinPanel : PanelBase
     private RectTransform parent = null!;
     private GameObject diamondPrefab = null!;
     private Text txtLevel = null!;
-    private bool bound;
 
     private readonly List<Image> flying = [];
 
@@ -30,11 +29,9 @@ public class WinPanel : PanelBase
     /// <summary>Whether the next button takes clicks yet.</summary>
     public bool CanContinue => btnContinue.Enabled;
 
-    public override void Init() => bound = LayoutBinding.TryBindPanel(this, EUIName.Win, Bind);
-
     public override void AddMultiLanguage() => ScreenTexts.Register(this, EUIName.Win);
 
-    private void Bind()
+    protected override void Bind()
     {
         diamondView = LayoutBinding.Checked(AddSubView<DiamondView>("Diamond"), "Diamond");
         txtLevel = Find<Text>("LevelInfo");
@@ -51,13 +48,8 @@ public class WinPanel : PanelBase
         goNoCombo.SetActive(false);
     }
 
-    public override void OnData(PanelOpenEventArgs? args)
+    protected override void OnOpened(PanelOpenEventArgs? args)
     {
-        if (!bound)
-        {
-            LayoutBinding.Refuse(this);
-            return;
-        }
         diamondView.SetNum(LevelModel.Instance.diamond);
         txtLevel.Content = ScreenTexts.LevelLine(LevelModel.Instance.LevelIndex, GamePlay.Of(Engine)?.LevelTitleText);
         rectTitle.Transform.LocalScale = new Vector3(4, 4, 4);

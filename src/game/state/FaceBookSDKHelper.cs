@@ -14,7 +14,7 @@ public sealed class FaceBookSDKHelper : Kiln.Singleton<FaceBookSDKHelper>
             SocialNetwork.ActivateApp();
             return;
         }
-        SocialNetwork.Init(InitCallback, OnHideUnity);
+        SocialNetwork.Init(InitCallback, OnVisibilityChange);
     }
 
     public void InitCallback()
@@ -26,12 +26,12 @@ public sealed class FaceBookSDKHelper : Kiln.Singleton<FaceBookSDKHelper>
         }
         else
         {
-            GameEngine.Require(nameof(FaceBookSDKHelper)).Log.Info("Failed to Initialize the Facebook SDK");
+            GameEngine.Require(nameof(FaceBookSDKHelper)).Log.Info("Failed to Initialize the social-network SDK");
         }
     }
 
     /// <summary>The service's screens cover or uncover the game; the game has nothing to pause.</summary>
-    public void OnHideUnity(bool isGameShown)
+    public void OnVisibilityChange(bool isGameShown)
     {
     }
 

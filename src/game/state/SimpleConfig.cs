@@ -37,7 +37,7 @@ public sealed class SimpleConfig : Behaviour
     protected override void Awake()
     {
         instance = this;
-        GameObject.DontDestroyOnLoad();
+        GameObject.KeepAlive();
     }
 
     protected override void OnDestroy()

@@ -13,6 +13,8 @@ public class LayoutFaultTests
     [InlineData("UI/Level/LevelPanel", "Diamond/Num", "Diamond/Num - Transform is not exsit!")]
     [InlineData("UI/Start/StartPanel", "Settings/SoundToggle/Background", "Settings/SoundToggle/Background - Transform is not exsit!")]
     [InlineData("UI/Guide/GuidePanel", "Center/Press/Hand2", "Center/Press/Hand2 - Transform is not exsit!")]
+    // A screen with nothing to fill when it opens refuses all the same.
+    [InlineData("UI/Pause/PausePanel", "Box/VibrationToggle/Background", "Box/VibrationToggle/Background - Transform is not exsit!")]
     public void The_screen_refuses_to_open_naming_its_layout_and_the_missing_child(string layout, string removed, string expected)
     {
         using var assets = new TempDir();
@@ -29,6 +31,7 @@ public class LayoutFaultTests
         {
             case EUIName.Level: UIMaker.Instance.ShowPanel<LevelPanel>(name, panelCloseCallBack: () => closed++); break;
             case EUIName.Start: UIMaker.Instance.ShowPanel<StartPanel>(name, panelCloseCallBack: () => closed++); break;
+            case EUIName.Pause: UIMaker.Instance.ShowPanel<PausePanel>(name, panelCloseCallBack: () => closed++); break;
             default: UIMaker.Instance.ShowPanel<GuidePanel>(name, new GuidePanelOpenEventArgs(EGuideType.PRESS), panelCloseCallBack: () => closed++); break;
         }
         world.Step(3);

@@ -47,7 +47,7 @@ public sealed class AnalyticsHelperTests : IDisposable
         helper.SendEvent("Nothing", null);
         helper.SendEvent("Shop", new Dictionary<string, string> { ["item"] = "hat", ["price"] = "3" });
 
-        var lines = g.Lines(GameAnalytics.FileName);
+        var lines = g.Lines(AnalyticsService.FileName);
         Assert.Equal(["Plain", "Nothing", "Shop"], lines.Select(l => l.GetProperty("name").GetString()));
         Assert.False(lines[0].TryGetProperty("fields", out _));
         Assert.False(lines[1].TryGetProperty("fields", out _));
@@ -62,18 +62,18 @@ public sealed class AnalyticsHelperTests : IDisposable
     [InlineData(3)]
     public void Every_answer_to_the_tracking_request_initialises_the_service(int answer)
     {
-        IGameAnalyticsATTListener listener = GameAnalyticsSDKHelper.Instance;
+        ITrackingPermissionListener listener = GameAnalyticsSDKHelper.Instance;
         Action answerWith = answer switch
         {
-            0 => listener.GameAnalyticsATTListenerNotDetermined,
-            1 => listener.GameAnalyticsATTListenerRestricted,
-            2 => listener.GameAnalyticsATTListenerDenied,
-            _ => listener.GameAnalyticsATTListenerAuthorized,
+            0 => listener.TrackingNotDetermined,
+            1 => listener.TrackingRestricted,
+            2 => listener.TrackingDenied,
+            _ => listener.TrackingAuthorized,
         };
 
         answerWith();
 
-        Assert.True(GameAnalytics.IsInitialized);
+        Assert.True(AnalyticsService.IsInitialized);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class AnalyticsHelperTests : IDisposable
         FaceBookSDKHelper.Instance.InitCallback();
 
         Assert.False(FaceBookSDKHelper.Instance.IsInit);
-        Assert.Contains(g.Log, l => l.Message.Contains("Facebook", StringComparison.Ordinal));
+        Assert.Contains(g.Log, l => l.Message.Contains("social-network SDK", StringComparison.Ordinal));
         Assert.Equal(0, SocialNetwork.PendingCount);
     }
 }

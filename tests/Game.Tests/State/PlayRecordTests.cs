@@ -32,7 +32,7 @@ public sealed class PlayRecordTests
     public void The_first_launch_marks_itself_so_it_is_first_only_once()
     {
         using var g = new GameHarness();
-        GameAnalytics.Initialize();
+        AnalyticsService.Initialize();
         var recorder = GameDataRecorder.Instance;
 
         recorder.GameStart();
@@ -46,7 +46,7 @@ public sealed class PlayRecordTests
     public void A_failed_then_won_level_reports_start_fail_start_complete_and_times_the_restarted_try()
     {
         using var g = new GameHarness();
-        GameAnalytics.Initialize();
+        AnalyticsService.Initialize();
         g.AddSimpleConfig();
         g.Engine.Settings.SetInt(LevelModel.levelIndexKey, 4);
         var model = LevelModel.Instance;
@@ -69,7 +69,7 @@ public sealed class PlayRecordTests
     public void A_second_completion_report_for_one_start_reports_nothing()
     {
         using var g = new GameHarness();
-        GameAnalytics.Initialize();
+        AnalyticsService.Initialize();
         var recorder = GameDataRecorder.Instance;
         recorder.LevelStart(3);
         g.Host.Step();
@@ -88,7 +88,7 @@ public sealed class PlayRecordTests
         g.Host.Boot("Scenes/Boot");
 
         Assert.Contains(g.Log, l => l.Message == "OnGameStart");
-        Assert.True(GameAnalytics.IsInitialized);
+        Assert.True(AnalyticsService.IsInitialized);
         Assert.True(FaceBookSDKHelper.Instance.IsInit);
         Assert.Equal(["init", "activate"], g.Social().Select(e => e.Kind));
     }

@@ -38,7 +38,7 @@ internal sealed class GameHarness : IDisposable
     }
 
     /// <summary>The analytics events written so far, as (kind, name, status).</summary>
-    public List<(string? Kind, string? Name, string? Status)> Analytics() => Events(GameAnalytics.FileName);
+    public List<(string? Kind, string? Name, string? Status)> Analytics() => Events(AnalyticsService.FileName);
 
     public List<(string? Kind, string? Name, string? Status)> Social() => Events(SocialNetwork.FileName);
 

@@ -55,7 +55,7 @@ internal sealed class SandboxWorld : IDisposable
     /// <summary>Every record of analytics.jsonl as (kind, name, status).</summary>
     public List<(string? Kind, string? Name, string? Status)> Analytics()
     {
-        var path = Path.Combine(DataDirectory, Kiln.SDK.GameAnalytics.FileName);
+        var path = Path.Combine(DataDirectory, Kiln.SDK.AnalyticsService.FileName);
         var list = new List<(string?, string?, string?)>();
         if (!File.Exists(path)) return list;
         foreach (var line in File.ReadAllLines(path))

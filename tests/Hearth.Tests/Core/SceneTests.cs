@@ -27,7 +27,7 @@ public class SceneTests
         using var w = WorldWithScenes();
         w.Engine.Scenes.LoadScene("Scenes/First");
         Assert.Equal("First", w.Engine.Scenes.Active.Name);
-        GameObject.Find("Keeper")!.DontDestroyOnLoad();
+        GameObject.Find("Keeper")!.KeepAlive();
         w.Step();
 
         var load = w.Engine.Scenes.LoadSceneAsync("Scenes/Main");
@@ -57,7 +57,7 @@ public class SceneTests
         using var w = WorldWithScenes();
         w.Engine.Scenes.LoadScene("Scenes/First");
         var boot = GameObject.Find("Keeper")!;
-        boot.DontDestroyOnLoad();
+        boot.KeepAlive();
         var host = boot.AddComponent<Linker>();
         SceneLoad? load = null;
         IEnumerator Body()

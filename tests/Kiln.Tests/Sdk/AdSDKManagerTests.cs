@@ -206,7 +206,7 @@ public sealed class AdSDKManagerTests : IDisposable
         ads.TryShowRewardedVideo(null, rewards.Add, EAdReqType.R_Revive);
         sim.RunUntil(() => rewards.Count == 1);
 
-        var lines = JsonLines.Read(Path.Combine(sim.H.DataDirectory, GameAnalytics.FileName));
+        var lines = JsonLines.Read(Path.Combine(sim.H.DataDirectory, AnalyticsService.FileName));
         Assert.Equal(["Inter_load_sucess_startGame", "Video_load_sucess", "Video_show_all", "rv_show", "Video_end_all", "rv_end"],
             lines.Select(l => l.Str("name")));
         Assert.All(lines, l => Assert.Equal("sdk", l.Str("kind")));

@@ -133,7 +133,7 @@ public sealed class DataSdkTests : IDisposable
         SDKDataRecorder.Instance.RecordADProcessEvent(EAdReqType.R_All, EAdReqProcess.END);
         DataSDKManager.Instance.SendEvent("with", 1f, new Dictionary<string, string> { ["k"] = "v\"" });
 
-        var lines = JsonLines.Read(Path.Combine(h.DataDirectory, GameAnalytics.FileName));
+        var lines = JsonLines.Read(Path.Combine(h.DataDirectory, AnalyticsService.FileName));
         Assert.Equal(["Video_request_all", "", "with"], lines.Select(l => l.Str("name")));
         Assert.All(lines, l => Assert.Equal("sdk", l.Str("kind")));
         Assert.Equal("v\"", lines[2].GetProperty("fields").Str("k"));

@@ -9,7 +9,7 @@ internal static class ProcessState
     public static void Reset()
     {
         Kiln.SingletonRegistry.ResetAll();
-        Kiln.SDK.GameAnalytics.Reset();
+        Kiln.SDK.AnalyticsService.Reset();
         Kiln.SDK.SocialNetwork.Reset();
         Kiln.SDK.SdkSettings.Reload();
     }

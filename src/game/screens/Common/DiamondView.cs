@@ -6,7 +6,7 @@ using Kiln;
 /// The diamond counter of the start, level and result screens: a number beside a diamond icon on a background that
 /// stretches with the number, keeping the margin it was laid out with. Children: "Icon", "Num" (text), "Bg".
 /// </summary>
-public class DiamondView : ViewBase, ILayoutBound
+public class DiamondView : BoundView
 {
     private Text txtValue = null!;
     private RectTransform rectBg = null!;
@@ -18,12 +18,7 @@ public class DiamondView : ViewBase, ILayoutBound
     /// <summary>The value the counter stands for; during a count-up, the value it counts towards.</summary>
     public int CurrValue => currValue;
 
-    /// <inheritdoc />
-    public Exception? LayoutFault { get; private set; }
-
-    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
-
-    private void Bind()
+    protected override void Bind()
     {
         rectIcon = FindRectTransform("Icon");
         txtValue = Find<Text>("Num");

@@ -1,11 +1,10 @@
-using Kiln;
 using Kiln.Utility;
 
 /// <summary>
 /// Binding a layout's children without leaving a half-bound view behind. The engine catches what a view's creation
 /// throws and goes on, so a view that lacked a child would fail later with a null reference; instead its binding is
 /// captured here, a sub-view's fault is carried up to its panel with the sub-view's path in front, and the panel
-/// refuses to open with one message naming its layout and the missing child's full path.
+/// (a <see cref="BoundPanel"/>) refuses to open with one message naming its layout and the missing child's full path.
 /// </summary>
 public static class LayoutBinding
 {
@@ -42,25 +41,5 @@ public static class LayoutBinding
             return new NoComponentException(message);
         }
         return new NoTransformException(path + "/" + e.Message);
-    }
-
-    /// <summary>
-    /// Binds a panel; on a fault, logs one error naming the layout and the child and answers false, so the panel can
-    /// close itself instead of opening half-made.
-    /// </summary>
-    public static bool TryBindPanel(PanelBase panel, EUIName name, Action bind)
-    {
-        ArgumentNullException.ThrowIfNull(panel);
-        if (Capture(bind) is not { } fault) return true;
-        panel.Log.Error($"The layout \"{UIMaker.Instance.GetInfo(name).uiResPath}\" cannot be opened as {panel.GetType().Name}: {fault.Message}");
-        return false;
-    }
-
-    /// <summary>What a panel whose layout failed does when it is opened: it hides and closes at once.</summary>
-    public static void Refuse(PanelBase panel)
-    {
-        ArgumentNullException.ThrowIfNull(panel);
-        panel.UIGameObject.SetActive(false);
-        panel.Close();
     }
 }

@@ -1,23 +1,17 @@
 using Hearth;
-using Kiln;
 
 /// <summary>
 /// The press guide: a hand that presses for 1 s while the ring ("Rang") shrinks, then lifts while the ring springs
 /// back, every 1.3 s. It runs on unscaled time, so it keeps going while the game is slowed.
 /// </summary>
-public class PressGuideView : ViewBase, IGuideView, ILayoutBound
+public class PressGuideView : BoundView, IGuideView
 {
     private RectTransform rectCircle = null!;
     private Image imgHand1 = null!;
     private Image imgHand2 = null!;
     private Sequence sequence;
 
-    /// <inheritdoc />
-    public Exception? LayoutFault { get; private set; }
-
-    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
-
-    private void Bind()
+    protected override void Bind()
     {
         rectCircle = FindRectTransform("Rang");
         imgHand1 = Find<Image>("Hand1");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kiln;
 
 /// <summary>The emoji layer of the level screen: emojis thrown up from where hits happen, from a pool of "Prefab" copies.</summary>
-public class LevelEmojiView : ViewBase, ILayoutBound
+public class LevelEmojiView : BoundView
 {
     private EmojiSpriteList emojiList = null!;
     private UISimplePool emojiPool = null!;
@@ -10,12 +10,7 @@ public class LevelEmojiView : ViewBase, ILayoutBound
     /// <summary>Emojis waiting in the pool for the next hit.</summary>
     public int IdleCount => emojiPool.IdleCount;
 
-    /// <inheritdoc />
-    public Exception? LayoutFault { get; private set; }
-
-    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
-
-    private void Bind()
+    protected override void Bind()
     {
         emojiList = Find<EmojiSpriteList>("");
         emojiPool = new UISimplePool(FindGameObject("Prefab"), Transform);

@@ -1,19 +1,13 @@
 using Hearth;
-using Kiln;
 
 /// <summary>The hit-point bar: its background on the view's own object, its fill at "Fill".</summary>
-public class LevelHpView : ViewBase, ILayoutBound
+public class LevelHpView : BoundView
 {
     private Image imgFill = null!;
     private Image imgBg = null!;
     private Tween hpTween;
 
-    /// <inheritdoc />
-    public Exception? LayoutFault { get; private set; }
-
-    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
-
-    private void Bind()
+    protected override void Bind()
     {
         imgBg = Find<Image>("");
         imgFill = Find<Image>("Fill");

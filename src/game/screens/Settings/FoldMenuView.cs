@@ -1,12 +1,11 @@
 using System.Numerics;
 using Hearth;
-using Kiln;
 
 /// <summary>
 /// A fold-out menu: a background "Bg" that grows from the menu's own size to its laid-out size, and items that scale
 /// in and out one after another. The animations run on unscaled time, so they play while the game is slowed or paused.
 /// </summary>
-public class FoldMenuView : ViewBase, ILayoutBound
+public class FoldMenuView : BoundView
 {
     protected RectTransform rectSelf = null!;
     protected RectTransform rectBg = null!;
@@ -16,13 +15,8 @@ public class FoldMenuView : ViewBase, ILayoutBound
 
     public bool isFold { get; private set; }
 
-    /// <inheritdoc />
-    public Exception? LayoutFault { get; private set; }
-
-    public override void Init() => LayoutFault = LayoutBinding.Capture(Bind);
-
     /// <summary>Binds the menu's children; the menus built on it bind theirs after calling this.</summary>
-    protected virtual void Bind()
+    protected override void Bind()
     {
         subRectList = [];
         rectSelf = UIRectTransform;

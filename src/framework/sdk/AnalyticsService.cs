@@ -4,7 +4,7 @@ namespace Kiln.SDK;
 /// The desktop's game-analytics service: design and progression events appended as JSON lines to
 /// "analytics.jsonl" in the data folder. Events sent before <see cref="Initialize"/> wait and are written after it.
 /// </summary>
-public static class GameAnalytics
+public static class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
@@ -38,18 +38,18 @@ public static class GameAnalytics
     }
 
     /// <summary>A progression event such as ("level007", start).</summary>
-    public static void NewProgressionEvent(GAProgressionStatus status, string progression01)
+    public static void NewProgressionEvent(EProgressionStatus status, string progression)
     {
-        ArgumentException.ThrowIfNullOrEmpty(progression01);
-        if (status == GAProgressionStatus.Undefined)
+        ArgumentException.ThrowIfNullOrEmpty(progression);
+        if (status == EProgressionStatus.Undefined)
             throw new ArgumentOutOfRangeException(nameof(status), status, "A progression event needs a start, complete or fail status.");
-        log.Write("progression", (status, progression01), static (w, s) =>
+        log.Write("progression", (status, progression), static (w, s) =>
         {
-            w.WriteString("name", s.progression01);
+            w.WriteString("name", s.progression);
             w.WriteString("status", s.status switch
             {
-                GAProgressionStatus.Start => "start",
-                GAProgressionStatus.Complete => "complete",
+                EProgressionStatus.Start => "start",
+                EProgressionStatus.Complete => "complete",
                 _ => "fail",
             });
         });

@@ -3,7 +3,7 @@ using Kiln.Res;
 using Kiln.Tests.Support;
 using Kiln.Tests.UI;
 
-namespace Kiln.Tests.Core;
+namespace Kiln.Tests.Start;
 
 [Collection(SingletonCollection.Name)]
 public sealed class KilnStartTests

@@ -5,26 +5,26 @@ using Kiln.Tests.Support;
 namespace Kiln.Tests.Sdk;
 
 [Collection(SingletonCollection.Name)]
-public sealed class GameAnalyticsTests : IDisposable
+public sealed class AnalyticsServiceTests : IDisposable
 {
     private readonly Harness h = new();
 
     public void Dispose() => h.Dispose();
 
-    private string FilePath => Path.Combine(h.DataDirectory, GameAnalytics.FileName);
+    private string FilePath => Path.Combine(h.DataDirectory, AnalyticsService.FileName);
 
     [Fact]
     public void Events_sent_before_initialisation_are_written_after_it_in_order_with_their_members()
     {
         var before = DateTime.UtcNow;
-        GameAnalytics.NewDesignEvent("FirstAppLaunch");
-        GameAnalytics.NewProgressionEvent(GAProgressionStatus.Start, "level007");
-        GameAnalytics.NewProgressionEvent(GAProgressionStatus.Fail, "level007");
+        AnalyticsService.NewDesignEvent("FirstAppLaunch");
+        AnalyticsService.NewProgressionEvent(EProgressionStatus.Start, "level007");
+        AnalyticsService.NewProgressionEvent(EProgressionStatus.Fail, "level007");
         Assert.False(File.Exists(FilePath));
-        Assert.Equal(3, GameAnalytics.PendingCount);
+        Assert.Equal(3, AnalyticsService.PendingCount);
 
-        GameAnalytics.Initialize();
-        GameAnalytics.NewProgressionEvent(GAProgressionStatus.Complete, "level008");
+        AnalyticsService.Initialize();
+        AnalyticsService.NewProgressionEvent(EProgressionStatus.Complete, "level008");
         var after = DateTime.UtcNow;
 
         var lines = JsonLines.Read(FilePath);
@@ -40,16 +40,16 @@ public sealed class GameAnalyticsTests : IDisposable
             Assert.Equal(DateTimeKind.Utc, time.Kind);
             Assert.InRange(time, before, after);
         }
-        Assert.Equal(0, GameAnalytics.PendingCount);
+        Assert.Equal(0, AnalyticsService.PendingCount);
     }
 
     [Fact]
     public void Each_event_is_on_disk_as_a_whole_line_as_soon_as_it_is_sent()
     {
-        GameAnalytics.Initialize(h.DataDirectory);
+        AnalyticsService.Initialize(h.DataDirectory);
         for (var i = 1; i <= 3; i++)
         {
-            GameAnalytics.NewDesignEvent("E" + i);
+            AnalyticsService.NewDesignEvent("E" + i);
             var text = File.ReadAllText(FilePath);
             Assert.EndsWith("\n", text, StringComparison.Ordinal);
             Assert.Equal(i, text.Count(c => c == '\n'));
@@ -59,13 +59,13 @@ public sealed class GameAnalyticsTests : IDisposable
     [Fact]
     public void Fields_are_written_as_an_object_with_their_values_escaped()
     {
-        GameAnalytics.Initialize();
-        GameAnalytics.NewDesignEvent("Shop", new Dictionary<string, object>
+        AnalyticsService.Initialize();
+        AnalyticsService.NewDesignEvent("Shop", new Dictionary<string, object>
         {
             ["item"] = "say \"hi\"\n\\ é",
             ["count"] = 3,
         });
-        GameAnalytics.NewDesignEvent("Empty", new Dictionary<string, object>());
+        AnalyticsService.NewDesignEvent("Empty", new Dictionary<string, object>());
 
         var lines = JsonLines.Read(FilePath);
         var fields = lines[0].GetProperty("fields");
@@ -78,8 +78,8 @@ public sealed class GameAnalyticsTests : IDisposable
     [Fact]
     public void Field_values_keep_their_json_kind_and_a_value_of_another_type_is_written_as_its_text()
     {
-        GameAnalytics.Initialize();
-        GameAnalytics.NewDesignEvent("Kinds", new Dictionary<string, object>
+        AnalyticsService.Initialize();
+        AnalyticsService.NewDesignEvent("Kinds", new Dictionary<string, object>
         {
             ["on"] = true,
             ["ratio"] = 0.5f,
@@ -105,8 +105,8 @@ public sealed class GameAnalyticsTests : IDisposable
     {
         File.WriteAllText(FilePath, "{\"kind\":\"design\",\"name\":\"AppLaunch\"}\n{\"kind\":\"des");
 
-        GameAnalytics.Initialize();
-        GameAnalytics.NewDesignEvent("AppLaunch");
+        AnalyticsService.Initialize();
+        AnalyticsService.NewDesignEvent("AppLaunch");
 
         Assert.Equal(["AppLaunch", "AppLaunch"], JsonLines.Read(FilePath).Select(l => l.Str("name")));
         Assert.Equal("{\"kind\":\"des\n", File.ReadAllText(FilePath + ".torn"));
@@ -117,46 +117,46 @@ public sealed class GameAnalyticsTests : IDisposable
     public void Events_that_cannot_be_written_wait_in_memory_and_follow_once_the_disk_takes_them()
     {
         Directory.CreateDirectory(FilePath); // a folder where the file should be: every write fails
-        GameAnalytics.Initialize();
-        GameAnalytics.NewDesignEvent("One");
-        GameAnalytics.NewDesignEvent("Two");
-        Assert.Equal(2, GameAnalytics.PendingCount);
+        AnalyticsService.Initialize();
+        AnalyticsService.NewDesignEvent("One");
+        AnalyticsService.NewDesignEvent("Two");
+        Assert.Equal(2, AnalyticsService.PendingCount);
         Assert.Single(h.Log, l => l.Level == Hearth.LogLevel.Error);
 
         Directory.Delete(FilePath);
-        GameAnalytics.NewDesignEvent("Three");
+        AnalyticsService.NewDesignEvent("Three");
 
         Assert.Equal(["One", "Two", "Three"], JsonLines.Read(FilePath).Select(l => l.Str("name")));
-        Assert.Equal(0, GameAnalytics.PendingCount);
+        Assert.Equal(0, AnalyticsService.PendingCount);
     }
 
     [Fact]
     public void Initialising_twice_keeps_the_first_folder()
     {
         using var other = new TempDir();
-        GameAnalytics.Initialize();
-        GameAnalytics.Initialize(other.Path);
+        AnalyticsService.Initialize();
+        AnalyticsService.Initialize(other.Path);
 
-        Assert.Equal(FilePath, GameAnalytics.FilePath);
+        Assert.Equal(FilePath, AnalyticsService.FilePath);
     }
 
     [Fact]
     public void Bad_events_are_refused_and_nothing_is_queued()
     {
-        Assert.Throws<ArgumentException>(() => GameAnalytics.NewDesignEvent(""));
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameAnalytics.NewProgressionEvent(GAProgressionStatus.Undefined, "level001"));
-        Assert.Equal(0, GameAnalytics.PendingCount);
+        Assert.Throws<ArgumentException>(() => AnalyticsService.NewDesignEvent(""));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AnalyticsService.NewProgressionEvent(EProgressionStatus.Undefined, "level001"));
+        Assert.Equal(0, AnalyticsService.PendingCount);
     }
 
     [Fact]
     public void Initialising_without_a_folder_or_an_engine_is_a_clear_error()
     {
         Exception? error = null;
-        var t = new Thread(() => error = Record.Exception(() => GameAnalytics.Initialize()));
+        var t = new Thread(() => error = Record.Exception(() => AnalyticsService.Initialize()));
         t.Start();
         t.Join();
 
         Assert.IsType<InvalidOperationException>(error);
-        Assert.False(GameAnalytics.IsInitialized);
+        Assert.False(AnalyticsService.IsInitialized);
     }
 }

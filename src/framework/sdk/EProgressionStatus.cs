@@ -1,7 +1,7 @@
 namespace Kiln.SDK;
 
 /// <summary>The stage a progression event reports.</summary>
-public enum GAProgressionStatus
+public enum EProgressionStatus
 {
     Undefined = 0,
     Start = 1,
