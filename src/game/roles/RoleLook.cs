@@ -18,7 +18,10 @@ public sealed class RoleLook : Behaviour
 
     public ERoleLook Palette;
 
-    /// <summary>The parts of the look that were picked, as indices into the palettes (for tests and tools).</summary>
+    /// <summary>
+    /// The parts of the look that were picked, as indices into the palettes (for tests and tools); a bad role's top is
+    /// 1 when it wears its <see cref="CarrierTop"/>, 0 when the plain one.
+    /// </summary>
     public (int Skin, int Hair, int Top, int Legs, int Build) Picked { get; private set; }
 
     /// <summary>Whether <see cref="Dress"/> has run; it runs once, so the build is not stretched twice.</summary>
