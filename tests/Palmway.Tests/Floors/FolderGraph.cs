@@ -155,7 +155,11 @@ public sealed class FolderGraph
         var packs = Path.GetFullPath(Path.Combine(runtime, "..", "..", "..", "packs", "Microsoft.NETCore.App.Ref"));
         var folder = Path.Combine(packs, version, "analyzers", "dotnet", "cs");
         if (!Directory.Exists(folder))
-            folder = Directory.EnumerateDirectories(packs).Order(StringComparer.Ordinal).Select(d => Path.Combine(d, "analyzers", "dotnet", "cs")).Last(Directory.Exists);
+            folder = (Directory.Exists(packs) ? Directory.EnumerateDirectories(packs) : [])
+                .Order(StringComparer.Ordinal)
+                .Select(d => Path.Combine(d, "analyzers", "dotnet", "cs"))
+                .LastOrDefault(Directory.Exists)
+                ?? throw new DirectoryNotFoundException($"The runtime's source generators are not under {packs}: reading the source needs the .NET SDK beside the runtime.");
         return [.. new[] { "System.Text.Json.SourceGeneration.dll", "System.Text.RegularExpressions.Generator.dll" }
             .SelectMany(f => new Microsoft.CodeAnalysis.Diagnostics.AnalyzerFileReference(Path.Combine(folder, f), Loader.Instance).GetGenerators(LanguageNames.CSharp))];
     }
