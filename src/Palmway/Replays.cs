@@ -95,6 +95,12 @@ internal static class Replays
         }
         if (cl.Autoplay) yield return "--autoplay";
         if (cl.Demo) yield return "--demo";
+        // Given here, the language is stored only after the settings were copied into the recording.
+        if (cl.Language is { } language)
+        {
+            yield return "--language";
+            yield return language;
+        }
     }
 
     /// <summary>Plays a replay back: headless at full speed, or with --window in the window at normal speed.</summary>

@@ -45,6 +45,18 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_language_asked_for_on_the_command_line_is_replayed_with_the_run()
+    {
+        var recorded = Game.Run(["--headless", "--frames", "30", "--language", "de", "--data-dir", In("a"), "--record", In("de.json")]);
+        Assert.True(recorded.Code == 0, recorded.Stderr);
+
+        var replayed = Game.Run(["--replay", In("de.json"), "--data-dir", In("b")]);
+        Assert.True(replayed.Code == 0, replayed.Stderr);
+        var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(In("b"), "settings.json"))).RootElement;
+        Assert.Equal("de", stored.GetProperty(GameLanguage.SettingKey).GetString());
+    }
+
+    [Fact]
     public void A_recorded_hand_driven_run_replays_to_the_same_result_line_and_stored_diamonds()
     {
         var file = In("hand.json");
