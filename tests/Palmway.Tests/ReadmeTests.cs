@@ -5,12 +5,7 @@ namespace Palmway.Tests;
 /// <summary>The README's promises that code can check.</summary>
 public partial class ReadmeTests
 {
-    private static string Root()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Palmway.sln"))) return d.FullName;
-        throw new DirectoryNotFoundException("the repository root (Palmway.sln) is not above the test's folder.");
-    }
+    private static string Root() => RepoRoot.Path;
 
     [GeneratedRegex(@"^packages=\((?<list>[^)]*)\)", RegexOptions.Multiline)]
     private static partial Regex CiPackages();

@@ -18,12 +18,7 @@ public sealed partial class ReleaseTests : IDisposable
 
     private string In(string name) => Path.Combine(root, name);
 
-    private static string Repo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Palmway.sln"))) return d.FullName;
-        throw new DirectoryNotFoundException("the repository root (Palmway.sln) is not above the test's folder.");
-    }
+    private static string Repo() => RepoRoot.Path;
 
     [GeneratedRegex(@"<Version>(?<v>[^<]+)</Version>")]
     private static partial Regex VersionElement();

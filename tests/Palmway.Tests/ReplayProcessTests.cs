@@ -59,9 +59,7 @@ public sealed class ReplayProcessTests : IDisposable
     /// <summary>The game published once for this machine, compiled ahead of time (ReadyToRun), as a release is.</summary>
     private string PublishReadyToRun()
     {
-        var repo = Path.GetDirectoryName(typeof(Program).Assembly.Location);
-        while (repo is not null && !File.Exists(Path.Combine(repo, "Palmway.sln"))) repo = Path.GetDirectoryName(repo);
-        Assert.NotNull(repo);
+        var repo = RepoRoot.Path;
         var output = Path.Combine(root, "published");
         var (code, stdout, stderr) = RunProcess("dotnet", null, [],
             "publish", Path.Combine(repo, "src", "Palmway"), "-c", "Release", "-r", "linux-x64", "--self-contained", "false",
